@@ -1,0 +1,4 @@
+namespace PanelSlugger.Engine;
+
+/// <summary>How a material's colour meets what is behind it.</summary>
+public enum BlendMode { Opaque, Transparent, Additive }

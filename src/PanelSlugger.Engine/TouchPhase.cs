@@ -1,0 +1,3 @@
+namespace PanelSlugger.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,59 @@
+using System.Text.Json.Nodes;
+using PanelSlugger.Engine;
+using PanelSlugger.Scenes;
+
+namespace PanelSlugger;
+
+/// <summary>
+/// The game as the host sees it: made from the options, started on its first scene, then stepped
+/// one frame at a time. The host feeds input before each frame and draws after it.
+/// </summary>
+public sealed class GameApp
+{
+    public GameApp(GameOptions options)
+    {
+        Options = options;
+        Current = this;
+        Application.persistentDataPath = options.ResolvedDataDir;
+        Application.isHeadless = options.Headless;
+        World = new World(options.Seed);
+        GameScenes.RegisterAll();
+    }
+
+    public static GameApp? Current { get; private set; }
+
+    public GameOptions Options { get; }
+    public World World { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Games started in this run.</summary>
+    public int GamesStarted { get; set; }
+
+    /// <summary>The game asked to end.</summary>
+    public bool Finished => World.quitRequested;
+
+    public void Start() => SceneManager.LoadSceneNow(GameScenes.First);
+
+    /// <summary>Runs one frame of the game (input must already be fed for it).</summary>
+    public void Frame()
+    {
+        World.Step();
+        Frames++;
+    }
+
+    /// <summary>The one-line summary printed when a run ends.</summary>
+    public string SummaryJson()
+    {
+        var o = new JsonObject
+        {
+            ["frames"] = Frames,
+            ["seed"] = Options.Seed,
+            ["scene"] = SceneManager.activeSceneName,
+            ["mode"] = Options.Mode,
+            ["games"] = GamesStarted,
+        };
+        return o.ToJsonString();
+    }
+}
