@@ -36,10 +36,14 @@ public sealed class GameApp
 
     public void Start() => SceneManager.LoadSceneNow(GameScenes.First);
 
-    /// <summary>Runs one frame of the game (input must already be fed for it).</summary>
+    /// <summary>
+    /// Runs one frame of the game (input must already be fed for it), then its GUI pass, whose
+    /// commands the host draws over the scene.
+    /// </summary>
     public void Frame()
     {
         World.Step();
+        World.RunGui();
         Frames++;
     }
 

@@ -1,0 +1,3 @@
+namespace PanelSlugger.Engine;
+
+public enum UiDrawKind { Quad, Text }
