@@ -67,7 +67,7 @@ public sealed class SceneObject
         bool now = activeInHierarchy;
         if (wasActive == now) return;
         if (now) PropagateActivate(this);
-        else PropagateDeactivate(this);
+        else PropagateDeactivate(this, true);
     }
 
     private static void PropagateActivate(SceneObject o)
@@ -77,9 +77,10 @@ public sealed class SceneObject
         foreach (var child in o.transform.children.ToArray()) PropagateActivate(child.gameObject);
     }
 
-    private static void PropagateDeactivate(SceneObject o)
+    // The object whose flag just went off still has to hear about it; below it, an inactive child was already off.
+    private static void PropagateDeactivate(SceneObject o, bool changed = false)
     {
-        if (!o._activeSelf) return;
+        if (!changed && !o._activeSelf) return;
         foreach (var c in o.components.ToArray()) c.OnObjectDeactivated();
         foreach (var child in o.transform.children.ToArray()) PropagateDeactivate(child.gameObject);
     }

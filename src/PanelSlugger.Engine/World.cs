@@ -36,6 +36,7 @@ public sealed class World
         GameRandom.Init(seed);
         Input.Reset();
         Gui.Reset();
+        AudioMixer.Instance.Reset();
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
         Clips = new ClipRunner(this);
@@ -211,7 +212,6 @@ public sealed class World
     {
         if (c.isDestroyed) return;
         StopCoroutines(c);
-        Tweens.StopAll(c.gameObject);
         if (c.enabledCalled) Invoke(c, static x => x.CallDisable());
         if (c.awakened) Invoke(c, static x => x.OnDestroy());
         c.isDestroyedFlag = true;

@@ -25,6 +25,12 @@ public sealed class GameApp
     public GameOptions Options { get; }
     public World World { get; }
 
+    /// <summary>
+    /// Where the mix goes: silence that still keeps sound time (headless, muted, no device) until the
+    /// host puts a device output here.
+    /// </summary>
+    public IAudioOutput Audio { get; set; } = new NullAudioOutput();
+
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
@@ -44,6 +50,7 @@ public sealed class GameApp
     {
         World.Step();
         World.RunGui();
+        Audio.Update();
         Frames++;
     }
 
