@@ -2,5 +2,10 @@ namespace PanelSlugger.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
+        if (options == null) return exitCode;
+        return options.Headless ? HeadlessRunner.Run(options) : new DesktopHost(options).Run();
+    }
 }

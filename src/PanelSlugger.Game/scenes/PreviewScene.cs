@@ -29,8 +29,8 @@ public static class PreviewScene
         var root = new SceneObject("Preview");
 
         var camObj = new SceneObject("Main Camera", root.transform) { tag = "MainCamera" };
-        camObj.transform.position = new Vector3(0, 3.4f, -9f);
-        camObj.transform.eulerAngles = new Vector3(-7f, 0, 0);
+        camObj.transform.position = new Vector3(0, 4.5f, -12f);
+        camObj.transform.eulerAngles = new Vector3(-1.5f, 0, 0);
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = 40f;
         cam.farClipPlane = 600f;
@@ -44,8 +44,28 @@ public static class PreviewScene
         BuildField(root.transform);
         for (int i = 0; i < BoardPlaces.Length; i++) BuildBoard(root.transform, i);
 
-        root.AddComponent<PreviewCaption>();
+        BuildCaption(root.transform);
         root.AddComponent<FadeIn>();
+    }
+
+    /// <summary>The title band across the top of the canvas.</summary>
+    private static void BuildCaption(Transform root)
+    {
+        var canvas = new SceneObject("Canvas", root);
+        canvas.AddComponent<UiCanvas>();
+        var band = new SceneObject("CaptionBand", canvas.transform);
+        band.transform.localPosition = new Vector3(400, 440, 0);
+        var img = band.AddComponent<UiImage>();
+        img.size = new Vector2(800, 56);
+        img.color = new Color(0.05f, 0.08f, 0.15f, 0.6f);
+        img.raycastTarget = false;
+        var title = new SceneObject("Caption", band.transform);
+        var text = title.AddComponent<UiText>();
+        text.text = GameInfo.Title.ToUpperInvariant();
+        text.fontSize = 40;
+        text.size = new Vector2(800, 56);
+        text.alignment = TextAlign.Center;
+        text.color = Color.white;
     }
 
     private static MeshRenderer Shape(string name, Transform parent, MeshShape shape, Vector3 pos, Vector3 scale, Material mat, Vector3? euler = null)

@@ -7,16 +7,12 @@ namespace PanelSlugger.Tests;
 public class AudioTests
 {
     private readonly TestRig _rig = new();
-    private readonly NullAudioOutput _output = new();
     private readonly AudioMixer _mixer = AudioMixer.Instance;
 
     public AudioTests() => _mixer.Reset();
 
-    /// <summary>Runs game frames the way the host does: the world steps, then the output takes its frame of audio.</summary>
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) { _rig.Step(); _output.Update(); }
-    }
+    /// <summary>Runs game frames the way the host does: the world steps, then the output takes its frame of audio (the rig does both).</summary>
+    private void Frames(int n) => _rig.Step(n);
 
     private static AudioClip Constant(float value, int frames, int frequency = 44100, string name = "c")
     {

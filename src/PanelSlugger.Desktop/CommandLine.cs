@@ -1,0 +1,140 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace PanelSlugger.Desktop;
+
+/// <summary>
+/// The host's command line. Every option is declared here; <see cref="Parse"/> turns the arguments into
+/// <see cref="HostOptions"/>, or prints the help (exit 0) or the errors and the usage (exit 2).
+/// </summary>
+public static class CommandLine
+{
+    /// <summary>Exit status for a command line we could not accept.</summary>
+    public const int UsageError = 2;
+
+    private static readonly Option<string> DataDir = new("--data-dir")
+    {
+        Description = "Folder of the save file (default: $XDG_DATA_HOME/PanelSlugger or ~/.local/share/PanelSlugger)",
+        HelpName = "DIR",
+    };
+
+    private static readonly Option<int> Seed = new("--seed")
+    {
+        Description = "Seed of the game's random source; the same seed replays the same game",
+        HelpName = "N",
+        DefaultValueFactory = _ => 0,
+        CustomParser = r => ParseInt(r, "--seed", int.MinValue, int.MaxValue),
+    };
+
+    private static readonly Option<bool> Mute = new("--mute") { Description = "No sound" };
+
+    private static readonly Option<int?> Frames = new("--frames")
+    {
+        Description = "Quit after N frames (30 frames are one second)",
+        HelpName = "N",
+        CustomParser = r => ParseInt(r, "--frames", 1, int.MaxValue),
+    };
+
+    private static readonly Option<string> Screenshot = new("--screenshot")
+    {
+        Description = "Write a PNG of the last frame to FILE",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<bool> Headless = new("--headless")
+    {
+        Description = "No window and no sound: the same game loop as fast as it goes, then a one-line JSON summary " +
+                      "(without --frames it runs until the game quits)",
+    };
+
+    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "A built-in batter swings with good timing" };
+
+    private static readonly Option<int> Mode = new("--mode")
+    {
+        Description = "Game mode: 0 stages, 1 home-run derby, 2 maximum score",
+        HelpName = "0|1|2",
+        DefaultValueFactory = _ => 0,
+        CustomParser = r => ParseInt(r, "--mode", 0, 2),
+    };
+
+    private static readonly Option<string> Perf = new("--perf")
+    {
+        Description = "Write each frame's update and draw time (ms) as CSV to FILE",
+        HelpName = "FILE",
+    };
+
+    private static readonly RootCommand Root = Build();
+
+    private static RootCommand Build()
+    {
+        foreach (var o in new Option<string>[] { DataDir, Screenshot, Perf })
+            o.Validators.Add(r =>
+            {
+                if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError($"{r.Option.Name} needs a path");
+            });
+        var root = new RootCommand($"{GameInfo.Title}: a baseball batting arcade game.");
+        foreach (var o in new Option[] { DataDir, Seed, Mute, Frames, Screenshot, Headless, Autoplay, Mode, Perf })
+            root.Options.Add(o);
+        return root;
+    }
+
+    /// <summary>
+    /// Reads the arguments. Returns the options to run with, or null with the exit status to end with
+    /// (0 after --help, <see cref="UsageError"/> after an error, whose text and the usage go to <paramref name="error"/>).
+    /// </summary>
+    public static HostOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var root = Root;
+        var result = root.Parse(args);
+        exitCode = 0;
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) error.WriteLine(e.Message);
+            error.WriteLine();
+            root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
+            exitCode = UsageError;
+            return null;
+        }
+        if (result.Action is HelpAction)
+        {
+            result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+        return new HostOptions
+        {
+            Game = new GameOptions
+            {
+                DataDir = result.GetValue(DataDir) ?? "",
+                Seed = result.GetValue(Seed),
+                Mute = result.GetValue(Mute),
+                Headless = result.GetValue(Headless),
+                Autoplay = result.GetValue(Autoplay),
+                Mode = result.GetValue(Mode),
+            },
+            Frames = result.GetValue(Frames),
+            Screenshot = NullIfEmpty(result.GetValue(Screenshot)),
+            Perf = NullIfEmpty(result.GetValue(Perf)),
+        };
+    }
+
+    /// <summary>A whole number within bounds; anything else is an error naming the option.</summary>
+    private static int ParseInt(ArgumentResult r, string option, int min, int max)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+        {
+            r.AddError($"{option} needs a whole number, not '{text}'");
+            return 0;
+        }
+        if (v < min || v > max)
+        {
+            r.AddError(max - min == 2 ? $"{option} must be {min}, {min + 1} or {max} (not {v})" : $"{option} must be at least {min} (not {v})");
+            return 0;
+        }
+        return v;
+    }
+
+    private static string? NullIfEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+}

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using PanelSlugger.Engine;
+using Raylib_cs;
+
+namespace PanelSlugger.Desktop;
+
+/// <summary>
+/// The windowed game: an 800 × 480 resizable window at 30 frames per second. Each frame reads input,
+/// runs the game one frame, draws the cameras, the UI canvas and the GUI pass. F11 toggles fullscreen;
+/// Escape is the game's. Closing the window tells the game it is quitting, as any other end of the run does.
+/// </summary>
+public sealed unsafe class DesktopHost
+{
+    private const int DesignWidth = 800, DesignHeight = 480;
+    private const int SweepEvery = 300;
+
+    private readonly HostOptions _options;
+    private int _windowedWidth = DesignWidth, _windowedHeight = DesignHeight;
+
+    public DesktopHost(HostOptions options) => _options = options;
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DesignWidth, DesignHeight, GameInfo.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("the window could not be opened (is there a display?); try --headless");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(160, 96);
+        Raylib.SetTargetFPS(30);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        UpdateScreenSize();
+
+        var painter = new RaylibPainter();
+        Graphics.backend = painter;
+        var renderer = new RaylibRenderer(painter);
+        var ui = new RaylibUiRenderer(painter);
+        var input = new RaylibInput();
+        var perf = _options.Perf != null ? new PerfLog() : null;
+        var app = new GameApp(_options.Game with { Headless = false });
+        // The device when there is one; otherwise silence that still keeps sound time (logged once).
+        using var audio = RaylibAudioOutput.Open(AudioMixer.Instance, _options.Game.Mute);
+        app.Audio = audio;
+
+        try
+        {
+            app.Start();
+            RunLoop(app, renderer, ui, input, painter, perf);
+            app.World.NotifyApplicationQuit();
+        }
+        finally
+        {
+            // Whatever ended the run, keep the timings gathered so far and give the window back.
+            if (perf != null) perf.TryWrite(_options.Perf!);
+            Raylib.CloseWindow();
+        }
+        if (_options.Frames != null) Console.Out.WriteLine(app.SummaryJson());
+        return 0;
+    }
+
+    private void RunLoop(GameApp app, RaylibRenderer renderer, RaylibUiRenderer ui, RaylibInput input, RaylibPainter painter, PerfLog? perf)
+    {
+        var clock = new Stopwatch();
+        bool firstFrame = true;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose()) break;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            UpdateScreenSize();
+            int w = Screen.width, h = Screen.height;
+
+            clock.Restart();
+            input.Poll(h);
+            Input.Feed(input.Snapshot);
+            app.Frame();
+            double updateMs = clock.Elapsed.TotalMilliseconds;
+            bool last = (_options.Frames is int n && app.Frames >= n) || app.Finished;
+
+            clock.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Render(app.World);
+            ui.Draw(app.World, w, h);
+            Rlgl.DrawRenderBatchActive();
+            // For honest figures, wait for the GPU to finish the frame (a one-pixel read forces it).
+            if (perf != null) Raylib.MemFree(Rlgl.ReadScreenPixels(1, 1));
+            double drawMs = clock.Elapsed.TotalMilliseconds;
+            if (last && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+            Raylib.EndDrawing();
+            perf?.Add(updateMs, drawMs);
+
+            if (firstFrame)
+            {
+                firstFrame = false;
+                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Console.Error.WriteLine($"first frame after {(long)since.TotalMilliseconds} ms");
+            }
+            if (app.Frames % SweepEvery == 0) { painter.Sweep(); renderer.Sweep(); }
+            if (last) break;
+        }
+    }
+
+    private static void UpdateScreenSize()
+    {
+        Screen.width = Math.Max(1, Raylib.GetScreenWidth());
+        Screen.height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Borderless fullscreen on the current monitor, and back to the window size it had.</summary>
+    private void ToggleFullscreen()
+    {
+        if (!Screen.fullScreen)
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+            Raylib.ToggleBorderlessWindowed();
+            Screen.fullScreen = true;
+        }
+        else
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+            Screen.fullScreen = false;
+        }
+    }
+
+    /// <summary>Writes the back buffer (what this frame drew) as a PNG to the full path given, making its folder.</summary>
+    private static void SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = Raylib.LoadImageFromScreen();
+            int size = 0;
+            var ext = (sbyte*)System.Runtime.InteropServices.Marshal.StringToHGlobalAnsi(".png");
+            byte* data = Raylib.ExportImageToMemory(img, ext, &size);
+            System.Runtime.InteropServices.Marshal.FreeHGlobal((nint)ext);
+            Raylib.UnloadImage(img);
+            if (data == null || size <= 0) { Console.Error.WriteLine($"could not encode the screenshot for '{path}'"); return; }
+            File.WriteAllBytes(full, new ReadOnlySpan<byte>(data, size).ToArray());
+            Raylib.MemFree(data);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"could not write the screenshot '{path}': {ex.Message}");
+        }
+    }
+}

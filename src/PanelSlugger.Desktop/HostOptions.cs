@@ -1,0 +1,18 @@
+namespace PanelSlugger.Desktop;
+
+/// <summary>What the command line asked of the host: the game's own options plus how to run and record it.</summary>
+public sealed record HostOptions
+{
+    public GameOptions Game { get; init; } = new();
+
+    /// <summary>Quit after this many frames; null runs until the game quits (or the window closes).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG written from the last frame drawn.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>CSV of per-frame update and draw times, written at exit.</summary>
+    public string? Perf { get; init; }
+
+    public bool Headless => Game.Headless;
+}

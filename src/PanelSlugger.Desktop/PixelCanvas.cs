@@ -1,0 +1,293 @@
+using System.Numerics;
+using PanelSlugger.Engine;
+
+namespace PanelSlugger.Desktop;
+
+/// <summary>
+/// A picture being painted from a recipe: straight-alpha RGBA floats, origin at the top-left, y down.
+/// Shapes are filled through a signed distance per pixel centre, so their edges are anti-aliased and
+/// every step blends over what is already there. Text needs a font, which the caller supplies.
+/// </summary>
+public sealed class PixelCanvas
+{
+    /// <summary>How deep pictures may nest through <see cref="ImageOp"/> (a recipe that contains itself stops here).</summary>
+    public const int MaxNesting = 4;
+
+    private readonly float[] _px;
+
+    public PixelCanvas(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        _px = new float[Width * Height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Paints every step of a recipe into a new canvas; <paramref name="text"/> draws text steps (skipped when null).</summary>
+    public static PixelCanvas Paint(TextureRecipe recipe, Action<PixelCanvas, TextOp>? text, int nesting = 0)
+    {
+        var c = new PixelCanvas(recipe.width, recipe.height);
+        foreach (var op in recipe.ops)
+        {
+            if (op is TextOp t) { if (text != null && !string.IsNullOrEmpty(t.text)) text(c, t); }
+            else c.Apply(op, text, nesting);
+        }
+        return c;
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        if (x < 0 || y < 0 || x >= Width || y >= Height) return Color.clear;
+        int i = (y * Width + x) * 4;
+        return new Color(_px[i], _px[i + 1], _px[i + 2], _px[i + 3]);
+    }
+
+    /// <summary>RGBA bytes, top row first (the order raylib images use).</summary>
+    public byte[] ToBytes()
+    {
+        var b = new byte[_px.Length];
+        for (int i = 0; i < _px.Length; i++) b[i] = (byte)Math.Clamp((int)(_px[i] * 255f + 0.5f), 0, 255);
+        return b;
+    }
+
+    /// <summary>Lays a colour over one pixel with the given coverage (0..1), "over" compositing.</summary>
+    public void Blend(int x, int y, Color c, float coverage)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        float sa = Math.Clamp(c.a, 0f, 1f) * Math.Clamp(coverage, 0f, 1f);
+        if (sa <= 0f) return;
+        int i = (y * Width + x) * 4;
+        float da = _px[i + 3];
+        float keep = da * (1f - sa);
+        float oa = sa + keep;
+        _px[i] = (Math.Clamp(c.r, 0f, 1f) * sa + _px[i] * keep) / oa;
+        _px[i + 1] = (Math.Clamp(c.g, 0f, 1f) * sa + _px[i + 1] * keep) / oa;
+        _px[i + 2] = (Math.Clamp(c.b, 0f, 1f) * sa + _px[i + 2] * keep) / oa;
+        _px[i + 3] = oa;
+    }
+
+    /// <summary>Lays an RGBA byte picture (top row first) at a pixel offset, each pixel multiplied by a tint.</summary>
+    public void BlendBitmap(ReadOnlySpan<byte> rgba, int w, int h, int atX, int atY, Color tint)
+    {
+        for (int y = 0; y < h; y++)
+        {
+            int ty = atY + y;
+            if ((uint)ty >= (uint)Height) continue;
+            for (int x = 0; x < w; x++)
+            {
+                int i = (y * w + x) * 4;
+                byte a = rgba[i + 3];
+                if (a == 0) continue;
+                var c = new Color(rgba[i] / 255f * tint.r, rgba[i + 1] / 255f * tint.g, rgba[i + 2] / 255f * tint.b, tint.a);
+                Blend(atX + x, ty, c, a / 255f);
+            }
+        }
+    }
+
+    private void Apply(PaintOp op, Action<PixelCanvas, TextOp>? text, int nesting)
+    {
+        switch (op)
+        {
+            case FillOp f:
+                for (int y = 0; y < Height; y++) for (int x = 0; x < Width; x++) Blend(x, y, f.color, 1f);
+                break;
+            case RectOp r:
+                FillSdf(r.rect, 0, r.color, p => BoxSdf(p, r.rect, 0));
+                break;
+            case RectLinesOp r:
+                FillSdf(r.rect, 0, r.color, p => Band(BoxSdf(p, r.rect, 0), r.thickness));
+                break;
+            case RoundedRectOp r:
+                FillSdf(r.rect, 0, r.color, p => BoxSdf(p, r.rect, r.radius));
+                break;
+            case RoundedRectLinesOp r:
+                FillSdf(r.rect, 0, r.color, p => Band(BoxSdf(p, r.rect, r.radius), r.thickness));
+                break;
+            case GradientOp g:
+                FillSdf(g.rect, 0, default, p => BoxSdf(p, g.rect, 0),
+                    p => Color.Lerp(g.top, g.bottom, g.rect.height <= 0 ? 0 : (p.Y - g.rect.y) / g.rect.height));
+                break;
+            case HorizontalGradientOp g:
+                FillSdf(g.rect, 0, default, p => BoxSdf(p, g.rect, 0),
+                    p => Color.Lerp(g.left, g.right, g.rect.width <= 0 ? 0 : (p.X - g.rect.x) / g.rect.width));
+                break;
+            case CircleOp c:
+                FillSdf(Around(c.center, c.radius, c.radius), 1, c.color, p => Vector2.Distance(p, c.center) - c.radius);
+                break;
+            case RingOp c:
+            {
+                float inner = MathF.Min(c.innerRadius, c.outerRadius), outer = MathF.Max(c.innerRadius, c.outerRadius);
+                FillSdf(Around(c.center, outer, outer), 1, c.color, p =>
+                {
+                    float d = Vector2.Distance(p, c.center);
+                    return MathF.Max(d - outer, inner - d);
+                });
+                break;
+            }
+            case EllipseOp e:
+                FillSdf(Around(e.center, e.radiusX, e.radiusY), 1, e.color, p => EllipseSdf(p - e.center, e.radiusX, e.radiusY));
+                break;
+            case TriangleOp t:
+                FillPolygon(new[] { t.a, t.b, t.c }, t.color);
+                break;
+            case PolygonOp pg:
+                if (pg.points != null && pg.points.Length >= 3) FillPolygon(pg.points, pg.color);
+                break;
+            case LineOp l:
+                FillLine(l);
+                break;
+            case NoiseOp n:
+                FillNoise(n);
+                break;
+            case ImageOp im:
+                if (nesting < MaxNesting && im.source != null) DrawScaled(Paint(im.source, text, nesting + 1), im.dest);
+                break;
+        }
+    }
+
+    private static Rect Around(Vector2 c, float rx, float ry) => new(c.X - MathF.Abs(rx), c.Y - MathF.Abs(ry), 2 * MathF.Abs(rx), 2 * MathF.Abs(ry));
+
+    /// <summary>
+    /// Fills the pixels near a box with a colour, each covered by how far its centre lies inside the shape
+    /// (signed distance: negative inside). <paramref name="shade"/>, when given, picks the colour per pixel.
+    /// </summary>
+    private void FillSdf(Rect bounds, float margin, Color color, Func<Vector2, float> sdf, Func<Vector2, Color>? shade = null)
+    {
+        if (!(bounds.width >= 0) || !(bounds.height >= 0)) return; // NaN or negative sizes paint nothing
+        int x0 = Math.Max(0, (int)MathF.Floor(bounds.xMin - margin - 1));
+        int y0 = Math.Max(0, (int)MathF.Floor(bounds.yMin - margin - 1));
+        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(bounds.xMax + margin + 1));
+        int y1 = Math.Min(Height - 1, (int)MathF.Ceiling(bounds.yMax + margin + 1));
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float cover = Math.Clamp(0.5f - sdf(p), 0f, 1f);
+                if (cover <= 0f) continue;
+                Blend(x, y, shade != null ? shade(p) : color, cover);
+            }
+    }
+
+    /// <summary>Distance to a rectangle with rounded corners (radius clamped to half the shorter side).</summary>
+    private static float BoxSdf(Vector2 p, Rect r, float radius)
+    {
+        var half = new Vector2(r.width, r.height) * 0.5f;
+        radius = Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y));
+        var q = Vector2.Abs(p - r.center) - half + new Vector2(radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    }
+
+    /// <summary>The band of the given thickness just inside a shape's edge.</summary>
+    private static float Band(float sdf, float thickness) => MathF.Max(sdf, -sdf - MathF.Max(thickness, 0f));
+
+    private static float EllipseSdf(Vector2 d, float rx, float ry)
+    {
+        rx = MathF.Max(MathF.Abs(rx), 1e-4f); ry = MathF.Max(MathF.Abs(ry), 1e-4f);
+        float k = new Vector2(d.X / rx, d.Y / ry).Length();
+        float g = new Vector2(d.X / (rx * rx), d.Y / (ry * ry)).Length();
+        // Near the centre the gradient vanishes, and the point is well inside.
+        return g < 1e-6f ? -MathF.Min(rx, ry) : (k - 1f) * k / g;
+    }
+
+    private void FillPolygon(Vector2[] pts, Color color)
+    {
+        float area = 0;
+        for (int i = 0; i < pts.Length; i++)
+        {
+            var a = pts[i]; var b = pts[(i + 1) % pts.Length];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        if (!(MathF.Abs(area) > 1e-6f)) return;
+        float sign = area > 0 ? 1f : -1f;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in pts) { minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y); maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y); }
+        // Convex: inside is behind every edge; the largest edge distance is the signed distance (exact along edges).
+        FillSdf(new Rect(minX, minY, maxX - minX, maxY - minY), 0, color, p =>
+        {
+            float d = float.MinValue;
+            for (int i = 0; i < pts.Length; i++)
+            {
+                var a = pts[i]; var e = pts[(i + 1) % pts.Length] - a;
+                float len = e.Length();
+                if (len < 1e-6f) continue;
+                // Outward normal: to the right of each edge when the vertices run with a positive area.
+                var n = new Vector2(e.Y, -e.X) * (sign / len);
+                d = MathF.Max(d, Vector2.Dot(p - a, n));
+            }
+            return d;
+        });
+    }
+
+    private void FillLine(LineOp l)
+    {
+        var dir = l.to - l.from;
+        float len = dir.Length();
+        float half = MathF.Max(l.thickness, 1f) * 0.5f;
+        if (len < 1e-6f) return;
+        dir /= len;
+        var n = new Vector2(-dir.Y, dir.X);
+        var mid = (l.from + l.to) * 0.5f;
+        float minX = MathF.Min(l.from.X, l.to.X) - half, minY = MathF.Min(l.from.Y, l.to.Y) - half;
+        float maxX = MathF.Max(l.from.X, l.to.X) + half, maxY = MathF.Max(l.from.Y, l.to.Y) + half;
+        FillSdf(new Rect(minX, minY, maxX - minX, maxY - minY), 0, l.color, p =>
+        {
+            var v = p - mid;
+            return MathF.Max(MathF.Abs(Vector2.Dot(v, n)) - half, MathF.Abs(Vector2.Dot(v, dir)) - len * 0.5f);
+        });
+    }
+
+    private void FillNoise(NoiseOp n)
+    {
+        int cell = Math.Max(1, n.cell);
+        int x0 = Math.Max(0, (int)MathF.Floor(n.rect.xMin)), y0 = Math.Max(0, (int)MathF.Floor(n.rect.yMin));
+        int x1 = Math.Min(Width, (int)MathF.Ceiling(n.rect.xMax)), y1 = Math.Min(Height, (int)MathF.Ceiling(n.rect.yMax));
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                int cx = (int)MathF.Floor((x - n.rect.x) / cell), cy = (int)MathF.Floor((y - n.rect.y) / cell);
+                Blend(x, y, Color.Lerp(n.a, n.b, Hash01(cx, cy, n.seed)), 1f);
+            }
+    }
+
+    /// <summary>A fixed pseudo-random value in [0, 1) for a noise cell: the same cell and seed always give the same value.</summary>
+    public static float Hash01(int x, int y, int seed)
+    {
+        uint h = unchecked((uint)x * 374761393u + (uint)y * 668265263u + (uint)seed * 2246822519u + 0x9E3779B9u);
+        h = unchecked((h ^ (h >> 13)) * 1274126177u);
+        h ^= h >> 16;
+        return (h & 0xFFFFFF) / 16777216f;
+    }
+
+    /// <summary>Draws another canvas stretched into a rectangle (bilinear, blended).</summary>
+    private void DrawScaled(PixelCanvas src, Rect dest)
+    {
+        if (!(dest.width > 0) || !(dest.height > 0)) return;
+        int x0 = Math.Max(0, (int)MathF.Floor(dest.xMin)), y0 = Math.Max(0, (int)MathF.Floor(dest.yMin));
+        int x1 = Math.Min(Width, (int)MathF.Ceiling(dest.xMax)), y1 = Math.Min(Height, (int)MathF.Ceiling(dest.yMax));
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                float u = (x + 0.5f - dest.x) / dest.width * src.Width - 0.5f;
+                float v = (y + 0.5f - dest.y) / dest.height * src.Height - 0.5f;
+                if (u < -0.5f || v < -0.5f || u > src.Width - 0.5f || v > src.Height - 0.5f) continue;
+                Blend(x, y, src.Sample(u, v), 1f);
+            }
+    }
+
+    private Color Sample(float u, float v)
+    {
+        int ix = (int)MathF.Floor(u), iy = (int)MathF.Floor(v);
+        float fx = u - ix, fy = v - iy;
+        Color a = Clamped(ix, iy), b = Clamped(ix + 1, iy), c = Clamped(ix, iy + 1), d = Clamped(ix + 1, iy + 1);
+        // Weight colours by alpha so transparent neighbours do not darken the edge.
+        float wa = (1 - fx) * (1 - fy) * a.a, wb = fx * (1 - fy) * b.a, wc = (1 - fx) * fy * c.a, wd = fx * fy * d.a;
+        float alpha = wa + wb + wc + wd;
+        if (alpha <= 0) return Color.clear;
+        return new Color((a.r * wa + b.r * wb + c.r * wc + d.r * wd) / alpha, (a.g * wa + b.g * wb + c.g * wc + d.g * wd) / alpha,
+            (a.b * wa + b.b * wb + c.b * wc + d.b * wd) / alpha, alpha);
+    }
+
+    private Color Clamped(int x, int y) => GetPixel(Math.Clamp(x, 0, Width - 1), Math.Clamp(y, 0, Height - 1));
+}

@@ -1,0 +1,47 @@
+using PanelSlugger.Engine;
+using Raylib_cs;
+
+namespace PanelSlugger.Desktop;
+
+/// <summary>
+/// Reads the mouse and keyboard into an <see cref="InputSnapshot"/> once per frame: the pointer in screen
+/// pixels with the origin at the bottom-left, buttons left, right, middle, and every engine key.
+/// </summary>
+public sealed class RaylibInput
+{
+    private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+
+    public InputSnapshot Snapshot { get; } = new();
+
+    public void Poll(int screenHeight)
+    {
+        var s = Snapshot;
+        var m = Raylib.GetMousePosition();
+        s.mousePosition = new System.Numerics.Vector2(m.X, screenHeight - m.Y);
+        s.mouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        s.mouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        s.mouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        s.scrollDelta = Raylib.GetMouseWheelMove();
+        for (int k = 1; k < KeyMap.Length; k++)
+            s.keys[k] = KeyMap[k] != KeyboardKey.Null && Raylib.IsKeyDown(KeyMap[k]);
+    }
+
+    /// <summary>The raylib key of an engine key (Null when there is none).</summary>
+    public static KeyboardKey ToRaylib(KeyCode k) => (uint)k < (uint)KeyMap.Length ? KeyMap[(int)k] : KeyboardKey.Null;
+
+    private static KeyboardKey[] BuildKeyMap()
+    {
+        var map = new KeyboardKey[(int)KeyCode.Count];
+        void Set(KeyCode k, KeyboardKey r) => map[(int)k] = r;
+        Set(KeyCode.Space, KeyboardKey.Space); Set(KeyCode.Return, KeyboardKey.Enter); Set(KeyCode.Escape, KeyboardKey.Escape);
+        Set(KeyCode.Backspace, KeyboardKey.Backspace); Set(KeyCode.Tab, KeyboardKey.Tab);
+        Set(KeyCode.LeftShift, KeyboardKey.LeftShift); Set(KeyCode.RightShift, KeyboardKey.RightShift);
+        Set(KeyCode.LeftControl, KeyboardKey.LeftControl); Set(KeyCode.RightControl, KeyboardKey.RightControl);
+        Set(KeyCode.UpArrow, KeyboardKey.Up); Set(KeyCode.DownArrow, KeyboardKey.Down);
+        Set(KeyCode.LeftArrow, KeyboardKey.Left); Set(KeyCode.RightArrow, KeyboardKey.Right);
+        for (int i = 0; i < 26; i++) map[(int)KeyCode.A + i] = KeyboardKey.A + i;
+        for (int i = 0; i < 10; i++) map[(int)KeyCode.Alpha0 + i] = KeyboardKey.Zero + i;
+        for (int i = 0; i < 12; i++) map[(int)KeyCode.F1 + i] = KeyboardKey.F1 + i;
+        return map;
+    }
+}

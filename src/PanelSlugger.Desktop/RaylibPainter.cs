@@ -1,0 +1,185 @@
+using PanelSlugger.Engine;
+using Raylib_cs;
+using Color = PanelSlugger.Engine.Color;
+using EngineTexture = PanelSlugger.Engine.Texture2D;
+using RlTexture = Raylib_cs.Texture2D;
+using TextureWrap = PanelSlugger.Engine.TextureWrap;
+
+namespace PanelSlugger.Desktop;
+
+/// <summary>
+/// The graphics back end of the window: paints recipes on the CPU (<see cref="PixelCanvas"/>, text in raylib's
+/// default font), uploads engine textures to the GPU when their pixels change, and reads render targets back.
+/// Needs an open window. GPU copies of textures the game has dropped are freed by <see cref="Sweep"/>.
+/// </summary>
+public sealed unsafe class RaylibPainter : IGraphicsBackend
+{
+    /// <summary>Repeated textures at least this big get mipmaps, so tiled ground does not shimmer far away.</summary>
+    private const int MipmapMinSize = 64;
+
+    private readonly List<(WeakReference<EngineTexture> owner, GpuTexture gpu)> _live = new();
+    private Font _font;
+    private bool _fontReady;
+
+    public int LiveTextures => _live.Count;
+
+    public void Paint(EngineTexture target, TextureRecipe recipe)
+    {
+        var canvas = PixelCanvas.Paint(recipe, DrawText);
+        var bytes = canvas.ToBytes();
+        var gpu = Upload(target, bytes, canvas.Width, canvas.Height);
+        gpu.painted = true;
+    }
+
+    public void ReadPixels(RenderTexture source, EngineTexture target)
+    {
+        if (source.backendHandle is not GpuRenderTarget rt)
+        {
+            target.Apply();
+            return;
+        }
+        var img = Raylib.LoadImageFromTexture(rt.target.Texture);
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        // OpenGL keeps the bottom row first, which is the engine's own order: copy straight across.
+        var src = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4);
+        var dst = new byte[target.width * target.height * 4];
+        for (int y = 0; y < target.height; y++)
+        {
+            int sy = Math.Min(img.Height - 1, y * img.Height / target.height);
+            for (int x = 0; x < target.width; x++)
+            {
+                int sx = Math.Min(img.Width - 1, x * img.Width / target.width);
+                src.Slice((sy * img.Width + sx) * 4, 4).CopyTo(dst.AsSpan((y * target.width + x) * 4, 4));
+            }
+        }
+        Raylib.UnloadImage(img);
+        target.SetPixelData(dst);
+        target.Apply();
+    }
+
+    /// <summary>
+    /// The GPU texture for an engine texture, uploading or repainting it when needed; null when it has
+    /// no picture at all (draw it plain white).
+    /// </summary>
+    public GpuTexture? Resolve(EngineTexture? t)
+    {
+        if (t == null) return null;
+        var gpu = t.backendHandle as GpuTexture;
+        if (t.pixels != null)
+        {
+            if (gpu == null || gpu.version != t.version)
+                gpu = UploadPixels(t);
+        }
+        else if (gpu == null && t.recipe != null)
+        {
+            // Painted before the window existed (or by another back end): paint it now.
+            Paint(t, t.recipe);
+            gpu = (GpuTexture?)t.backendHandle;
+        }
+        if (gpu == null) return null;
+        if (gpu.wrap != t.wrapMode || gpu.smooth != t.smooth) ApplySampling(gpu, t);
+        return gpu;
+    }
+
+    private GpuTexture UploadPixels(EngineTexture t)
+    {
+        var src = t.pixels!;
+        int w = t.width, h = t.height, row = w * 4;
+        var flipped = new byte[src.Length];
+        for (int y = 0; y < h; y++) Array.Copy(src, (h - 1 - y) * row, flipped, y * row, row);
+        var gpu = Upload(t, flipped, w, h);
+        gpu.painted = false;
+        gpu.version = t.version;
+        return gpu;
+    }
+
+    /// <summary>Puts top-row-first RGBA bytes on the GPU as the texture's picture (in place when the size allows).</summary>
+    private GpuTexture Upload(EngineTexture t, byte[] rgba, int w, int h)
+    {
+        var gpu = t.backendHandle as GpuTexture;
+        fixed (byte* p = rgba)
+        {
+            if (gpu != null && gpu.texture.Width == w && gpu.texture.Height == h && !gpu.mipmaps)
+            {
+                Raylib.UpdateTexture(gpu.texture, p);
+            }
+            else
+            {
+                if (gpu != null) Raylib.UnloadTexture(gpu.texture);
+                else
+                {
+                    gpu = new GpuTexture();
+                    _live.Add((new WeakReference<EngineTexture>(t), gpu));
+                }
+                var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu.texture = Raylib.LoadTextureFromImage(img);
+                gpu.mipmaps = false;
+                t.backendHandle = gpu;
+            }
+        }
+        // Painted pictures take the version the engine gives them right after painting.
+        gpu.version = t.version + 1;
+        ApplySampling(gpu, t);
+        return gpu;
+    }
+
+    private static void ApplySampling(GpuTexture gpu, EngineTexture t)
+    {
+        bool repeat = t.wrapMode == TextureWrap.Repeat;
+        if (repeat && t.smooth && !gpu.mipmaps && Math.Min(t.width, t.height) >= MipmapMinSize)
+        {
+            Raylib.GenTextureMipmaps(ref gpu.texture);
+            gpu.mipmaps = gpu.texture.Mipmaps > 1;
+        }
+        Raylib.SetTextureWrap(gpu.texture, repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+        var filter = !t.smooth ? TextureFilter.Point : gpu.mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear;
+        Raylib.SetTextureFilter(gpu.texture, filter);
+        gpu.wrap = t.wrapMode;
+        gpu.smooth = t.smooth;
+    }
+
+    /// <summary>Frees GPU copies of textures the game no longer holds; call now and then (not every frame).</summary>
+    public void Sweep()
+    {
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            var (owner, gpu) = _live[i];
+            if (owner.TryGetTarget(out var t) && ReferenceEquals(t.backendHandle, gpu)) continue;
+            Raylib.UnloadTexture(gpu.texture);
+            _live.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Text in raylib's default font, scaled to the size asked (whole steps of its 10-pixel design look best).</summary>
+    private void DrawText(PixelCanvas canvas, TextOp op)
+    {
+        if (!_fontReady) { _font = Raylib.GetFontDefault(); _fontReady = true; }
+        float size = MathF.Max(1f, op.size);
+        var img = Raylib.ImageTextEx(_font, op.text, size, 1f, Raylib_cs.Color.White);
+        if (img.Data == null || img.Width <= 0 || img.Height <= 0) { Raylib.UnloadImage(img); return; }
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        var bytes = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4);
+        int x = (int)MathF.Round(op.align switch
+        {
+            TextAlign.Center => op.position.X - img.Width / 2f,
+            TextAlign.Right => op.position.X - img.Width,
+            _ => op.position.X,
+        });
+        int y = (int)MathF.Round(op.position.Y);
+        if (op.outline > 0)
+        {
+            int r = (int)MathF.Ceiling(op.outline);
+            float r2 = op.outline * op.outline + 0.5f;
+            for (int dy = -r; dy <= r; dy++)
+                for (int dx = -r; dx <= r; dx++)
+                    if ((dx != 0 || dy != 0) && dx * dx + dy * dy <= r2)
+                        canvas.BlendBitmap(bytes, img.Width, img.Height, x + dx, y + dy, op.outlineColor);
+        }
+        canvas.BlendBitmap(bytes, img.Width, img.Height, x, y, op.color);
+        Raylib.UnloadImage(img);
+    }
+
+    public static Raylib_cs.Color ToRl(Color c) => new(
+        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+}
