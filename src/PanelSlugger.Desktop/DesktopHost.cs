@@ -58,6 +58,8 @@ public sealed unsafe class DesktopHost
             Raylib.CloseWindow();
         }
         if (_options.Frames != null) Console.Out.WriteLine(app.SummaryJson());
+        // The game stopped itself over broken data: say why, and fail the run.
+        if (app.FatalError != null) { Console.Error.WriteLine(app.FatalError); return 1; }
         return 0;
     }
 

@@ -27,6 +27,8 @@ public static class HeadlessRunner
         app.World.NotifyApplicationQuit();
         if (perf != null) perf.TryWrite(options.Perf!);
         Console.Out.WriteLine(app.SummaryJson());
+        // The game stopped itself over broken data: say why, and fail the run.
+        if (app.FatalError != null) { Console.Error.WriteLine(app.FatalError); return 1; }
         return 0;
     }
 }

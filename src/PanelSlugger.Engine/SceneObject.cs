@@ -194,6 +194,16 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The live root object of that name, or null, without logging (for "make it once" checks).</summary>
+    public static SceneObject? FindRoot(string name)
+    {
+        var w = World.Current;
+        if (w == null) return null;
+        foreach (var root in w.Roots)
+            if (root.name == name && !root.isDestroyed && !root.isDestroyPending) return root;
+        return null;
+    }
+
     private static Transform? FindByName(Transform t, string name)
     {
         if (t.name == name && !t.gameObject.isDestroyed) return t;

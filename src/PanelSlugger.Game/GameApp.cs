@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using PanelSlugger.Assets;
+using PanelSlugger.Core;
 using PanelSlugger.Engine;
 using PanelSlugger.Scenes;
 
@@ -17,6 +19,7 @@ public sealed class GameApp
         Application.persistentDataPath = options.ResolvedDataDir;
         Application.isHeadless = options.Headless;
         World = new World(options.Seed);
+        MasterAssets.Register();
         GameScenes.RegisterAll();
     }
 
@@ -40,7 +43,14 @@ public sealed class GameApp
     /// <summary>The game asked to end.</summary>
     public bool Finished => World.quitRequested;
 
-    public void Start() => SceneManager.LoadSceneNow(GameScenes.First);
+    public void Start()
+    {
+        GameSystems.Ensure();
+        SceneManager.LoadSceneNow(GameScenes.First);
+    }
+
+    /// <summary>Why the game stopped on its own, when it was refused its data (null otherwise).</summary>
+    public string? FatalError => MasterData.LoadError;
 
     /// <summary>
     /// Runs one frame of the game (input must already be fed for it), then its GUI pass, whose
@@ -64,6 +74,7 @@ public sealed class GameApp
             ["scene"] = SceneManager.activeSceneName,
             ["mode"] = Options.Mode,
             ["games"] = GamesStarted,
+            ["coins"] = CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin),
         };
         return o.ToJsonString();
     }

@@ -1,0 +1,26 @@
+using PanelSlugger.Core;
+using PanelSlugger.Engine;
+
+namespace PanelSlugger.Scenes;
+
+/// <summary>
+/// The process-wide components: master data, save store and game status. They are made once, on an
+/// object that survives scene loads, before the first scene is built; the master data comes first
+/// because the save store's clamps ask it for the number of stages.
+/// </summary>
+public static class GameSystems
+{
+    public const string ObjectName = "GameSystems";
+
+    public static SceneObject Ensure()
+    {
+        var existing = SceneObject.FindRoot(ObjectName);
+        if (existing != null) return existing;
+        var o = new SceneObject(ObjectName);
+        SceneObject.DontDestroyOnLoad(o);
+        o.AddComponent<MasterData>();
+        o.AddComponent<CRSavedata>();
+        o.AddComponent<CRGameStatus>();
+        return o;
+    }
+}
