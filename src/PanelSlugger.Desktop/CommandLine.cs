@@ -65,17 +65,23 @@ public static class CommandLine
         HelpName = "FILE",
     };
 
+    private static readonly Option<string> DumpSounds = new("--dump-sounds")
+    {
+        Description = "Write every sound effect and music clip as a WAV file into DIR, then exit",
+        HelpName = "DIR",
+    };
+
     private static readonly RootCommand Root = Build();
 
     private static RootCommand Build()
     {
-        foreach (var o in new Option<string>[] { DataDir, Screenshot, Perf })
+        foreach (var o in new Option<string>[] { DataDir, Screenshot, Perf, DumpSounds })
             o.Validators.Add(r =>
             {
                 if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError($"{r.Option.Name} needs a path");
             });
         var root = new RootCommand($"{GameInfo.Title}: a baseball batting arcade game.");
-        foreach (var o in new Option[] { DataDir, Seed, Mute, Frames, Screenshot, Headless, Autoplay, Mode, Perf })
+        foreach (var o in new Option[] { DataDir, Seed, Mute, Frames, Screenshot, Headless, Autoplay, Mode, Perf, DumpSounds })
             root.Options.Add(o);
         return root;
     }
@@ -116,6 +122,7 @@ public static class CommandLine
             Frames = result.GetValue(Frames),
             Screenshot = NullIfEmpty(result.GetValue(Screenshot)),
             Perf = NullIfEmpty(result.GetValue(Perf)),
+            DumpSounds = NullIfEmpty(result.GetValue(DumpSounds)),
         };
     }
 

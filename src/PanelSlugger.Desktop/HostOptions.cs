@@ -14,5 +14,8 @@ public sealed record HostOptions
     /// <summary>CSV of per-frame update and draw times, written at exit.</summary>
     public string? Perf { get; init; }
 
+    /// <summary>Folder to write every sound clip into as WAV files, instead of running the game.</summary>
+    public string? DumpSounds { get; init; }
+
     public bool Headless => Game.Headless;
 }
