@@ -45,6 +45,8 @@ public sealed class GameApp
 
     public void Start()
     {
+        // Synthesis takes a few hundred milliseconds; do it beside the first frames, not in the way of them.
+        _ = Task.Run(() => SoundBank.Shared);
         GameSystems.Ensure();
         SceneManager.LoadSceneNow(GameScenes.First);
     }
