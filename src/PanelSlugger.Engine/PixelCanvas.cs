@@ -1,7 +1,7 @@
 using System.Numerics;
 using PanelSlugger.Engine;
 
-namespace PanelSlugger.Desktop;
+namespace PanelSlugger.Engine;
 
 /// <summary>
 /// A picture being painted from a recipe: straight-alpha RGBA floats, origin at the top-left, y down.

@@ -1,0 +1,102 @@
+using System.Numerics;
+using PanelSlugger.Engine;
+
+namespace PanelSlugger.Tests;
+
+public class PixelCanvasTests
+{
+    private static PixelCanvas Paint(int w, int h, params PaintOp[] ops)
+    {
+        var r = new TextureRecipe(w, h);
+        foreach (var op in ops) r.Add(op);
+        return PixelCanvas.Paint(r, null);
+    }
+
+    private static void Near(Color expected, Color actual, float tol = 0.01f)
+    {
+        Assert.True(MathF.Abs(expected.r - actual.r) <= tol && MathF.Abs(expected.g - actual.g) <= tol &&
+                    MathF.Abs(expected.b - actual.b) <= tol && MathF.Abs(expected.a - actual.a) <= tol,
+            $"expected {expected}, got {actual}");
+    }
+
+    [Fact]
+    public void A_rectangle_on_whole_pixels_covers_exactly_its_pixels()
+    {
+        var c = Paint(8, 8, new RectOp(new Rect(2, 2, 4, 4), Color.red));
+        Near(Color.red, c.GetPixel(2, 2));
+        Near(Color.red, c.GetPixel(5, 5));
+        Near(Color.clear, c.GetPixel(1, 2));
+        Near(Color.clear, c.GetPixel(6, 5));
+    }
+
+    [Fact]
+    public void Translucent_steps_blend_over_what_is_painted()
+    {
+        var c = Paint(4, 4, new FillOp(Color.white), new RectOp(new Rect(0, 0, 4, 4), new Color(1, 0, 0, 0.5f)));
+        Near(new Color(1, 0.5f, 0.5f, 1), c.GetPixel(1, 1));
+        // Over an empty picture the colour keeps its own alpha.
+        var d = Paint(4, 4, new RectOp(new Rect(0, 0, 4, 4), new Color(0, 0, 1, 0.5f)));
+        Near(new Color(0, 0, 1, 0.5f), d.GetPixel(2, 2));
+    }
+
+    [Fact]
+    public void Circle_edges_are_softened_and_the_centre_is_solid()
+    {
+        var c = Paint(21, 21, new CircleOp(new Vector2(10.5f, 10.5f), 6f, Color.white));
+        Assert.Equal(1f, c.GetPixel(10, 10).a, 3);
+        Assert.Equal(0f, c.GetPixel(0, 0).a, 3);
+        // Somewhere on the rim a pixel is only partly covered.
+        bool partial = Enumerable.Range(0, 21).Any(x => c.GetPixel(x, 10).a is > 0.05f and < 0.95f);
+        Assert.True(partial);
+    }
+
+    [Fact]
+    public void A_polygon_fills_the_same_whichever_way_it_winds()
+    {
+        var pts = new[] { new Vector2(1, 1), new Vector2(9, 1), new Vector2(9, 7), new Vector2(1, 7) };
+        var cw = Paint(10, 8, new PolygonOp(pts, Color.green));
+        var ccw = Paint(10, 8, new PolygonOp(pts.Reverse().ToArray(), Color.green));
+        Assert.Equal(cw.ToBytes(), ccw.ToBytes());
+        Near(Color.green, cw.GetPixel(5, 4));
+    }
+
+    [Fact]
+    public void Noise_is_the_same_every_time_and_stays_between_its_colours()
+    {
+        var op = new NoiseOp(new Rect(0, 0, 16, 16), Color.black, Color.white, 2, 9);
+        var a = Paint(16, 16, op);
+        var b = Paint(16, 16, op);
+        Assert.Equal(a.ToBytes(), b.ToBytes());
+        var values = Enumerable.Range(0, 16).Select(x => a.GetPixel(x, 3).r).ToArray();
+        Assert.All(values, v => Assert.InRange(v, 0f, 1f));
+        Assert.True(values.Distinct().Count() > 2, "noise should vary from cell to cell");
+        // Cells are 2 pixels wide: neighbours inside a cell match.
+        Assert.Equal(a.GetPixel(4, 3), a.GetPixel(5, 3));
+    }
+
+    [Fact]
+    public void A_recipe_that_draws_itself_stops_nesting_instead_of_hanging()
+    {
+        var r = new TextureRecipe(8, 8);
+        r.Add(new FillOp(Color.blue));
+        r.Add(new ImageOp(r, new Rect(2, 2, 4, 4)));
+        var c = PixelCanvas.Paint(r, null);
+        Near(Color.blue, c.GetPixel(3, 3));
+    }
+
+    [Fact]
+    public void Bytes_come_out_top_row_first()
+    {
+        var c = Paint(2, 2, new RectOp(new Rect(0, 0, 2, 1), Color.red));
+        var bytes = c.ToBytes();
+        Assert.Equal(255, bytes[0]);      // top-left red
+        Assert.Equal(0, bytes[2 * 4 + 3]); // bottom-left untouched
+    }
+
+    [Fact]
+    public void Nonsense_sizes_paint_nothing()
+    {
+        var c = Paint(4, 4, new RectOp(new Rect(0, 0, float.NaN, 3), Color.red), new CircleOp(new Vector2(2, 2), float.NaN, Color.red));
+        Assert.All(c.ToBytes(), b => Assert.Equal(0, b));
+    }
+}
