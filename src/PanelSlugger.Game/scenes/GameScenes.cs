@@ -6,6 +6,7 @@ namespace PanelSlugger.Scenes;
 public static class GameScenes
 {
     public const string Preview = "PreviewScene";
+    public const string MainGame = MainGameScene.Name;
 
     /// <summary>The scene the game opens on.</summary>
     public static string First => Preview;
@@ -13,5 +14,6 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(Preview, PreviewScene.Build);
+        SceneManager.Register(MainGame, MainGameScene.Build);
     }
 }

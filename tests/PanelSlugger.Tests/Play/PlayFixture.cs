@@ -1,0 +1,61 @@
+using PanelSlugger.Assets;
+using PanelSlugger.Core;
+using PanelSlugger.Engine;
+using PanelSlugger.Field;
+using PanelSlugger.Game;
+using PanelSlugger.Play;
+using PanelSlugger.Scenes;
+
+namespace PanelSlugger.Tests;
+
+/// <summary>Set-up shared by the pitch tests: the shipped tables, clean class-wide state, the ballpark.</summary>
+internal static class PlayFixture
+{
+    /// <summary>Puts every class-wide value the pitch touches back to its first-use value.</summary>
+    public static void ResetAll()
+    {
+        MasterData.ResetForTests();
+        CRSavedata.ResetForTests();
+        CRGameStatus.ResetForTests();
+        CRMainGame.ResetForTests();
+        CRMainGameGUI.ResetForTests();
+        CRScriptBall.ResetForTests();
+        CRMaingamePitcher.ResetForTests();
+        CRBallCol.ResetForTests();
+        CRMaingamePlayer.ResetForTests();
+    }
+
+    /// <summary>A fresh world with the shipped master tables loaded.</summary>
+    public static TestRig WithTables(int seed = 1)
+    {
+        ResetAll();
+        var rig = new TestRig(seed);
+        MasterAssets.Register();
+        Assert.True(MasterData.LoadTables(static p => Resources.Load<TextAsset>(p)?.text), MasterData.LoadError);
+        return rig;
+    }
+
+    /// <summary>The main game ballpark, built and started (one frame run).</summary>
+    public static TestRig OpenBallpark(int seed = 1)
+    {
+        var rig = WithTables(seed);
+        GameSystems.Ensure();
+        GameScenes.RegisterAll();
+        SceneManager.LoadSceneNow(GameScenes.MainGame);
+        rig.Step();
+        return rig;
+    }
+
+    public static CRScriptBall Ball => SceneObject.Find(CRScriptBall.BallObjPath)!.GetComponent<CRScriptBall>()!;
+
+    /// <summary>A trigger on the bat layer with the bat contact component, standing where the ball passes.</summary>
+    public static CRBallCol Bat(System.Numerics.Vector3 at, System.Numerics.Vector3 size)
+    {
+        var o = new SceneObject("BatCollision") { layer = GameLayers.Bat };
+        o.transform.position = at;
+        var box = o.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = size;
+        return o.AddComponent<CRBallCol>();
+    }
+}
