@@ -20,6 +20,7 @@ public sealed class GameApp
         Application.isHeadless = options.Headless;
         World = new World(options.Seed);
         MasterAssets.Register();
+        FigureAssets.RegisterAll();
         GameScenes.RegisterAll();
     }
 

@@ -47,7 +47,7 @@ public static class BallparkBuilder
             Mat("dirt", Color.white, dirt, tiling: new Vector2(2, 2)));
         Shape("HomeCircle", field, MeshShape.Cylinder, new Vector3(0, 0.05f, 0.3f), new Vector3(8f, 0.05f, 8f),
             Mat("dirt", Color.white, dirt, tiling: new Vector2(2, 2)));
-        Shape("HomePlate", field, MeshShape.Cube, new Vector3(0, 0.12f, 0), new Vector3(0.45f, 0.02f, 0.45f), chalk, new Vector3(0, 45, 0));
+        Shape("HomePlate", field, MeshShape.Cube, new Vector3(0, 0.12f, 1.2f), new Vector3(0.45f, 0.02f, 0.45f), chalk, new Vector3(0, 45, 0));
         // The three bags, 27.4 m apart round the diamond.
         var bag = Mat("bag", Color.white);
         foreach (var (name, pos) in new[] { ("FirstBase", new Vector3(19.2f, 0.1f, 19.2f)), ("SecondBase", new Vector3(0, 0.1f, 38.6f)), ("ThirdBase", new Vector3(-19.2f, 0.1f, 19.2f)) })

@@ -33,6 +33,9 @@ public sealed class CRMainGame : Component
     public static bool m_bHomerCallEnd;
     public static bool m_bCoachTime;
     public static bool m_bPlayerWaitInput;
+    public static bool m_bContinue;
+    public static bool m_bContinueFirst;
+    public static bool m_bCardFirstInfoEnd;
 
     protected override void Awake() => Instance = this;
 
@@ -86,6 +89,52 @@ public sealed class CRMainGame : Component
 
     public static void HomerCallEnd() => m_bHomerCallEnd = true;
 
+    /// <summary>A hit or home-run panel took the ball.</summary>
+    public static void ChangeHitPanel()
+    {
+        m_bPitch = false;
+        m_bBatterChange = true;
+        m_eStep = EMainGameStep.HitingPanelInit;
+    }
+
+    /// <summary>An out panel took the ball.</summary>
+    public static void ChangeOut()
+    {
+        m_bPitch = false;
+        m_bBatterChange = true;
+        m_eStep = EMainGameStep.HitingPanelInit;
+    }
+
+    /// <summary>An item panel took the ball.</summary>
+    public static void ChangeItem()
+    {
+        m_bPitch = false;
+        m_bBatterChange = true;
+        m_eStep = EMainGameStep.HitItemPanelInit;
+    }
+
+    /// <summary>A home run that earns the fireworks: the play goes straight to the check, which starts them.</summary>
+    public static void HomerPerformanceStart()
+    {
+        Core.CRSavedata.SetIntPlayerdata(Core.ERSaveIntIdx.ContinueLocalStep, 6);
+        m_eStep = EMainGameStep.GameCheck;
+        m_bBatterChange = true;
+    }
+
+    /// <summary>The lucky-card turn-over finished.</summary>
+    public static void LuckyCardEffEnd() => m_eStep = EMainGameStep.PitchInit;
+
+    /// <summary>The scoreboard counted an out.</summary>
+    public static void BatterChangeSet() => m_bBatterChange = true;
+
+    /// <summary>The end flow finished.</summary>
+    public static void GameClearEnd() => m_eStep = EMainGameStep.EndFadeInit;
+
+    /// <summary>The player accepted the continue offer.</summary>
+    public static void SetContinueFlg() => m_bContinue = true;
+
+    public static void CardFirstInfoEnd() => m_bCardFirstInfoEnd = true;
+
     /// <summary>The step lies in the pitch cycle, from PitchInit to PitchNow, where a swing may start.</summary>
     public static bool IsBattingOK() => m_eStep >= EMainGameStep.PitchInit && m_eStep <= EMainGameStep.PitchNow;
 
@@ -104,6 +153,7 @@ public sealed class CRMainGame : Component
         m_cLightColor = Color.white;
         m_bMainGame = m_bPause = m_bBatterChange = m_b3StrikeOut = m_bPanelHit = false;
         m_bPitch = m_bHitting = m_bHomerCallEnd = m_bCoachTime = m_bPlayerWaitInput = false;
+        m_bContinue = m_bContinueFirst = m_bCardFirstInfoEnd = false;
         m_iPitchOldCourse = m_iPitchOldSpeed = m_iPitchCnt = 0;
     }
 }

@@ -37,7 +37,7 @@ public static class PitchPaths
     public static readonly Vector3 HitInitVec = new(13.2f, 10f, 22f);
 
     /// <summary>Where the ball leaves the pitcher's hand; the start of every path.</summary>
-    public static readonly Vector3 ReleasePoint = new(0f, 1.9f, 17f);
+    public static readonly Vector3 ReleasePoint = new(-0.2f, 2.0f, 17.2f);
 
     /// <summary>Normalised time of the throwing clip after which the ball leaves the hand.</summary>
     public const float BallCreatePer = 0.55f;

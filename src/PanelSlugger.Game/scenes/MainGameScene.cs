@@ -16,8 +16,11 @@ public static class MainGameScene
     public const string Name = "MainGame";
     public const string PitcherTemplate = "prefabs/pitcher";
 
-    /// <summary>Where a right-handed batter stands: beside the plate on the third-base side, facing it.</summary>
-    public static readonly Vector3 BatterPlace = new(-0.9f, 0f, 0.3f);
+    /// <summary>
+    /// Where a right-handed batter stands: on the third-base side, at the front of the box, so his swing
+    /// crosses the ball's line over the hitting zone (the figure is built chest to the plate, eyes to the mound).
+    /// </summary>
+    public static readonly Vector3 BatterPlace = new(-1.1f, 0f, 1.7f);
 
     public static readonly Vector3 MoundPlace = new(0f, 0.12f, 18.4f);
 
@@ -51,6 +54,7 @@ public static class MainGameScene
         BuildPitcher(root.transform);
         BuildBatterPlace();
         BuildBall(root.transform);
+        BuildSwingInput();
         root.AddComponent<CRMainGame>();
     }
 
@@ -93,7 +97,6 @@ public static class MainGameScene
         var pitcher = template != null ? template.Build(root) : PlaceholderPitcher.Build(root);
         pitcher.name = "Pitcher";
         pitcher.transform.position = MoundPlace;
-        pitcher.transform.eulerAngles = new Vector3(0, 180f, 0);
         pitcher.AddComponent<CRMaingamePitcher>();
     }
 
@@ -102,8 +105,18 @@ public static class MainGameScene
         var player = new SceneObject("Player");
         var batter = new SceneObject("player00", player.transform);
         batter.transform.position = BatterPlace;
-        batter.transform.eulerAngles = new Vector3(0, 90f, 0);
         batter.AddComponent<CRMaingamePlayer>();
+    }
+
+    /// <summary>
+    /// The swing input: a transparent image over the whole canvas that takes a click or tap while the
+    /// game waits for a swing. It is the canvas's first child, so buttons drawn over it keep their presses.
+    /// </summary>
+    private static void BuildSwingInput()
+    {
+        var canvas = new SceneObject("SwingCanvas");
+        canvas.AddComponent<UiCanvas>().sortOrder = -10;
+        CRSwingCollision.Create(canvas.transform);
     }
 
     public static void BuildBall(Transform root)

@@ -31,6 +31,7 @@ internal static class PlayFixture
         ResetAll();
         var rig = new TestRig(seed);
         MasterAssets.Register();
+        FigureAssets.RegisterAll();
         Assert.True(MasterData.LoadTables(static p => Resources.Load<TextAsset>(p)?.text), MasterData.LoadError);
         return rig;
     }
