@@ -76,6 +76,7 @@ public sealed unsafe class DesktopHost
 
             clock.Restart();
             input.Poll(h);
+            app.PrepareInput(input.Snapshot);
             Input.Feed(input.Snapshot);
             app.Frame();
             double updateMs = clock.Elapsed.TotalMilliseconds;

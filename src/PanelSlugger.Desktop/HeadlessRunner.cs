@@ -20,6 +20,7 @@ public static class HeadlessRunner
         while ((options.Frames == null || app.Frames < options.Frames) && !app.Finished)
         {
             clock.Restart();
+            app.PrepareInput(input);
             Input.Feed(input);
             app.Frame();
             perf?.Add(clock.Elapsed.TotalMilliseconds, 0);

@@ -56,6 +56,15 @@ public sealed class GameApp
     public string? FatalError => MasterData.LoadError;
 
     /// <summary>
+    /// Adds what the game itself plays to the input the host read for the coming frame (the built-in
+    /// batter of --autoplay presses its swing here, through the same path as a player's key).
+    /// </summary>
+    public void PrepareInput(InputSnapshot input)
+    {
+        if (Options.Autoplay) Play.AutoBatter.Apply(input);
+    }
+
+    /// <summary>
     /// Runs one frame of the game (input must already be fed for it), then its GUI pass, whose
     /// commands the host draws over the scene.
     /// </summary>
@@ -76,6 +85,7 @@ public sealed class GameApp
             ["seed"] = Options.Seed,
             ["scene"] = SceneManager.activeSceneName,
             ["mode"] = Options.Mode,
+            ["step"] = Game.CRMainGame.m_eStep.ToString(),
             ["games"] = GamesStarted,
             ["coins"] = CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin),
         };

@@ -121,6 +121,10 @@ public sealed class CRMainGame : Component
         m_bBatterChange = true;
     }
 
+    /// <summary>Calls of the panel-effect end so far; the step machine completes this with its transition.</summary>
+    public static int ms_iPanelEffectEndCalls;
+    public static void PanelEffectEnd() => ms_iPanelEffectEndCalls++;
+
     /// <summary>The lucky-card turn-over finished.</summary>
     public static void LuckyCardEffEnd() => m_eStep = EMainGameStep.PitchInit;
 

@@ -9,7 +9,7 @@ public static class GameScenes
     public const string MainGame = MainGameScene.Name;
 
     /// <summary>The scene the game opens on.</summary>
-    public static string First => Preview;
+    public static string First => MainGame;
 
     public static void RegisterAll()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PanelSlugger.Assets;
+using PanelSlugger.Audio;
 using PanelSlugger.Engine;
 using PanelSlugger.Game;
 using PanelSlugger.Play;
@@ -40,7 +41,7 @@ public static class MainGameScene
         var camObj = new SceneObject("MainGameCamera") { tag = "MainCamera" };
         // Behind and above the catcher, tilted down a little: the plate in the lower third, the panels near the top.
         camObj.transform.position = CameraPlace;
-        camObj.transform.eulerAngles = new Vector3(5f, 0, 0);
+        camObj.transform.eulerAngles = new Vector3(0.5f, 0, 0);
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = 42f;
         cam.farClipPlane = 600f;
@@ -54,8 +55,12 @@ public static class MainGameScene
         BuildPitcher(root.transform);
         BuildBatterPlace();
         BuildBall(root.transform);
+        BuildPanels(root.transform);
         BuildSwingInput();
+        BuildSound(root);
+        ScoreboardBuilder.Build(root);
         root.AddComponent<CRMainGame>();
+        root.AddComponent<PracticeLoop>();
     }
 
     /// <summary>A solid floor under the whole park, so a ball that touches the ground reports it.</summary>
@@ -108,6 +113,15 @@ public static class MainGameScene
         batter.AddComponent<CRMaingamePlayer>();
     }
 
+    /// <summary>The effect manager and the main game's music, the main track playing.</summary>
+    private static void BuildSound(SceneObject root)
+    {
+        var sound = new SceneObject("Sound", root.transform);
+        SoundBank.Shared.AddEffectManager(sound);
+        SoundBank.Shared.AddMainGameMusic(sound);
+        CRMaingameBgmMng.BgmPlay(CRMaingameBgmMng.MainTrack);
+    }
+
     /// <summary>
     /// The swing input: a transparent image over the whole canvas that takes a click or tap while the
     /// game waits for a swing. It is the canvas's first child, so buttons drawn over it keep their presses.
@@ -117,6 +131,14 @@ public static class MainGameScene
         var canvas = new SceneObject("SwingCanvas");
         canvas.AddComponent<UiCanvas>().sortOrder = -10;
         CRSwingCollision.Create(canvas.transform);
+    }
+
+    /// <summary>The five scoring panels: an object whose <see cref="Field.CRPanelCreate"/> places copies of the panel template.</summary>
+    public static void BuildPanels(Transform root)
+    {
+        PanelTemplate.Register();
+        var create = new SceneObject("PanelCreate", root).AddComponent<Field.CRPanelCreate>();
+        create.m_cPanelPrefab = Resources.Load<SceneTemplate>(PanelTemplate.PanelPath);
     }
 
     public static void BuildBall(Transform root)

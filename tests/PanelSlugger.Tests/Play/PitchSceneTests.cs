@@ -124,6 +124,8 @@ public class PitchSceneTests : IDisposable
     public void A_swing_that_meets_the_ball_in_the_zone_launches_it_and_a_ball_off_the_panels_is_a_foul()
     {
         var rig = PlayFixture.OpenBallpark();
+        // Take the boards down, so the straight hit flies past where they stand.
+        foreach (var panel in rig.World.ComponentsOf<PanelSlugger.Field.CRGamePanelInstance>().ToList()) panel.gameObject.SetActive(false);
         var bat = PlayFixture.Bat(new Vector3(0, 1.2f, PitchPaths.StraightPos), new Vector3(2f, 1f, 0.3f));
         Throw(rig);
         CRMaingamePlayer.m_bHiting = true;

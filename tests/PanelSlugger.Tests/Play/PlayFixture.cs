@@ -23,6 +23,10 @@ internal static class PlayFixture
         CRMaingamePitcher.ResetForTests();
         CRBallCol.ResetForTests();
         CRMaingamePlayer.ResetForTests();
+        CRGamePanelInstance.ResetForTests();
+        CRPanelCreate.ResetForTests();
+        CRPanelHitEffect.ResetForTests();
+        AutoBatter.ResetForTests();
     }
 
     /// <summary>A fresh world with the shipped master tables loaded.</summary>
@@ -43,6 +47,9 @@ internal static class PlayFixture
         GameSystems.Ensure();
         GameScenes.RegisterAll();
         SceneManager.LoadSceneNow(GameScenes.MainGame);
+        // These tests drive the pitch cycle by hand; the practice loop would drive it too.
+        var practice = SceneObject.Find(MainGameScene.Name)?.GetComponent<PracticeLoop>();
+        if (practice != null) practice.enabled = false;
         rig.Step();
         return rig;
     }

@@ -13,15 +13,29 @@ public class SwingTimingTests
 {
     private readonly record struct Outcome(bool hit, float contactZ, float sideways, EMainGameStep end);
 
-    /// <summary>One slow centre pitch on stage 1; Space is pressed <paramref name="delay"/> frames after the release.</summary>
-    private static Outcome Pitch(int delay, int seed = 7)
+    /// <summary>
+    /// One slow centre pitch on stage 1 (the first seed from 1 up that draws one); Space is pressed
+    /// <paramref name="delay"/> frames after the release.
+    /// </summary>
+    private static Outcome Pitch(int delay)
     {
-        var rig = PlayFixture.OpenBallpark(seed);
-        rig.Step(5);
-        CRMainGame.m_eStep = EMainGameStep.PitchInit;
-        CRMainGame.m_bPlayerWaitInput = true;
-        CRMaingamePitcher.Pitching();
-        rig.RunUntil(() => CRMainGame.m_eStep == EMainGameStep.PitchCreateBall, 120, "the release");
+        for (int seed = 1; seed < 200; seed++)
+        {
+            var rig = PlayFixture.OpenBallpark(seed);
+            rig.Step(5);
+            CRMainGame.m_eStep = EMainGameStep.PitchInit;
+            CRMainGame.m_bPlayerWaitInput = true;
+            CRMaingamePitcher.Pitching();
+            rig.RunUntil(() => CRMainGame.m_eStep == EMainGameStep.PitchCreateBall, 120, "the release");
+            rig.Step();
+            if (PlayFixture.Ball.m_iSpeed != 1 || PlayFixture.Ball.m_iCourse != 2) continue;
+            return Swing(rig, delay - 1);
+        }
+        throw new InvalidOperationException("no seed drew a slow centre pitch");
+    }
+
+    private static Outcome Swing(TestRig rig, int delay)
+    {
         // What the step machine does when the ball is out.
         CRMainGame.m_bPitch = true;
         CRMainGame.m_eStep = EMainGameStep.PitchNow;
@@ -33,7 +47,7 @@ public class SwingTimingTests
         for (int i = 0; i < 240; i++)
         {
             if (ball.m_bBatting && float.IsNaN(z)) { z = ball.transform.position.Z; vx = body.velocity.X; }
-            if (CRMainGame.m_eStep is EMainGameStep.Strike or EMainGameStep.HitingFaulInit) break;
+            if (CRMainGame.m_eStep is not (EMainGameStep.PitchNow or EMainGameStep.PitchCreateBall)) break;
             rig.Step();
         }
         return new Outcome(ball.m_bBatting, z, vx, CRMainGame.m_eStep);
@@ -52,8 +66,8 @@ public class SwingTimingTests
         if (hits)
         {
             Assert.InRange(o.contactZ, PitchPaths.MinHitZ, PitchPaths.MaxHitZ);
-            // A struck ball that no panel takes leaves through the outfield: a foul, never a strike.
-            Assert.Equal(EMainGameStep.HitingFaulInit, o.end);
+            // A struck ball ends on a panel or, past them, as a foul; never as a strike.
+            Assert.NotEqual(EMainGameStep.Strike, o.end);
         }
         else Assert.Equal(EMainGameStep.Strike, o.end);
     }
