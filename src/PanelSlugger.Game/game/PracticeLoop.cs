@@ -96,7 +96,7 @@ public sealed class PracticeLoop : Component
         var canvas = new SceneObject("PracticeCanvas", transform);
         canvas.AddComponent<UiCanvas>().sortOrder = 5;
         var band = new SceneObject("Band", canvas.transform);
-        band.transform.localPosition = new Vector3(400, 22, 0);
+        band.transform.localPosition = new Vector3(400, 458, 0);
         var img = band.AddComponent<UiImage>();
         img.size = new Vector2(800, 44);
         img.color = new Color(0.05f, 0.08f, 0.15f, 0.6f);
