@@ -88,6 +88,14 @@ public sealed class GameApp
             ["step"] = Game.CRMainGame.m_eStep.ToString(),
             ["games"] = GamesStarted,
             ["coins"] = CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin),
+            ["stage"] = Field.CRMainGameGUI.m_siStage,
+            ["runs"] = Field.CRMainGameGUI.m_siScore[0],
+            ["target"] = Field.CRMainGameGUI.m_siScore[1],
+            ["outs"] = Field.CRMainGameGUI.m_siOut,
+            ["atBats"] = CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultBattingNum),
+            ["hits"] = CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultBattingHit),
+            ["homeRuns"] = CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultHomer),
+            ["points"] = CRGameStatus.CalcTempRankingPoint(),
         };
         return o.ToJsonString();
     }

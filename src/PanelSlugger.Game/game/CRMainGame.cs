@@ -1,18 +1,45 @@
+using PanelSlugger.Core;
 using PanelSlugger.Engine;
+using PanelSlugger.Field;
+using PanelSlugger.Play;
+using PanelSlugger.Util;
 
 namespace PanelSlugger.Game;
 
 /// <summary>
-/// The controller of the main game scene. Its shared state is class-wide so the pitcher, ball, batter and
-/// volumes reach it without a reference; they move the step machine on through the setters below.
-/// (The per-frame step machine itself comes later; for now the controller only takes the scene light.)
+/// The controller of the main game scene. Once per frame <see cref="MainPros"/> advances the step machine
+/// over <see cref="EMainGameStep"/>: the opening, each stage and batter, the pitch cycle, the resolution of a
+/// play, the play check, the performances, the end of a stage, the pause and the restore. Its shared state is
+/// class-wide so the pitcher, ball, batter, panels and announcer reach it without a reference; about half of
+/// the steps are waits that they end through the setters below.
 /// </summary>
 public sealed class CRMainGame : Component
 {
     public const string LightObjectName = "MainGameDirLight";
 
+    /// <summary>Frames the stand-in end flow holds its banner before handing back (until the real end flow lands).</summary>
+    public const int EndBannerFrames = 60;
+
+    /// <summary>Game seconds between two step log lines.</summary>
+    public const float StepLogInterval = 60f;
+
     public static CRMainGame? Instance;
-    public static EMainGameStep m_eStep = EMainGameStep.Init;
+    private static EMainGameStep s_eStep = EMainGameStep.Init;
+
+    /// <summary>The current step. Every change is told to <see cref="ms_StepObserver"/> (a trace for tests and tools).</summary>
+    public static EMainGameStep m_eStep
+    {
+        get => s_eStep;
+        set
+        {
+            if (s_eStep == value) return;
+            s_eStep = value;
+            ms_StepObserver?.Invoke(value);
+        }
+    }
+
+    /// <summary>Told of every step change; null when nobody listens.</summary>
+    public static Action<EMainGameStep>? ms_StepObserver;
     public static Light? m_cLight;
 
     /// <summary>Copy of the scene light's colour; batter, pitcher and trails tint with it.</summary>
@@ -36,26 +63,649 @@ public sealed class CRMainGame : Component
     public static bool m_bContinue;
     public static bool m_bContinueFirst;
     public static bool m_bCardFirstInfoEnd;
+    public static bool m_bTimeleap;
+    public static int m_iOldRankingPoint;
+    public static int m_iOldCoin;
+    public static bool m_bCardWindowEnd;
+    public static bool m_bOneLuckyCardChange;
+    public static bool m_bShopPause;
+
+    /// <summary>Calls of the panel-effect end so far (every call, whatever step it finds).</summary>
+    public static int ms_iPanelEffectEndCalls;
+
+    // ---- per controller ----
+
+    public EMainGameStep m_eStepBak = EMainGameStep.Init;
+    public float m_fWaitNow;
+    /// <summary>The drawn pitch wait in frames; the countdown starts from it so the pitcher never throws the instant the batter is ready.</summary>
+    public float m_fWaitSrc;
+    public bool m_bHomerPerformance;
+    public Texture2D? m_cFade;
+    public float m_fAlpha;
+    public bool m_bUpper;
+    public bool m_bStageClear;
+    public int m_iFrameCnt;
+    public bool m_bDelete;
+    /// <summary>Frames left of the stand-in end flow's banner.</summary>
+    public int m_iEndWait;
+    private float _logClock;
 
     protected override void Awake() => Instance = this;
 
     protected override void Start()
     {
         Instance = this;
+        GameTime.targetFrameRate = 30;
+        GameTime.timeScale = 1f;
         m_bMainGame = true;
         m_bBatterChange = true;
-        m_bPause = m_b3StrikeOut = m_bPanelHit = m_bPitch = m_bHitting = false;
-        m_bHomerCallEnd = m_bCoachTime = m_bPlayerWaitInput = false;
-        m_iPitchOldCourse = m_iPitchOldSpeed = m_iPitchCnt = 0;
+        m_bPause = m_b3StrikeOut = m_bPanelHit = m_bPitch = m_bHomerCallEnd = m_bCardWindowEnd = false;
+        m_bCardFirstInfoEnd = m_bContinue = m_bContinueFirst = m_bTimeleap = m_bHitting = false;
+        m_bCoachTime = m_bPlayerWaitInput = m_bOneLuckyCardChange = false;
+        m_bHomerPerformance = m_bStageClear = m_bUpper = m_bDelete = false;
+        m_iPitchOldCourse = m_iPitchOldSpeed = m_iPitchCnt = m_iOldRankingPoint = m_iFrameCnt = 0;
+        m_iOldCoin = CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin);
+
         m_cLight = SceneObject.Find(LightObjectName)?.GetComponent<Light>();
-        if (m_cLight != null) m_cLight.color = Color.white;
-        m_cLightColor = Color.white;
+        SetLightColor(Color.white);
+
+        m_cFade = new Texture2D(1, 1, "MainGameFade");
+        m_fAlpha = 1f;
+        CRGameStatus.m_bQuitSave = true;
+
+        if (CRGameStatus.m_bContinue && CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep) != 0)
+        {
+            m_eStep = EMainGameStep.ContinueInit;
+            m_iFrameCnt = 5;
+        }
+        else
+        {
+            CRGameStatus.m_bContinue = false;
+            CRGameStatus.TempResultWorkClear();
+            m_eStep = EMainGameStep.Init;
+        }
+        m_eStepBak = m_eStep;
+        if (GameApp.Current != null) GameApp.Current.GamesStarted++;
     }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
+
+    protected override void Update()
+    {
+        if (m_fAlpha > 0f && m_cFade != null)
+        {
+            float c = CRGameStatus.m_bContinue ? 1f : 0f;
+            m_cFade.SetPixel(0, 0, new Color(c, c, c, m_fAlpha));
+            m_cFade.Apply();
+        }
+        MainPros();
+        LogStep();
+        if (m_bDelete)
+        {
+            m_bDelete = false;
+            SceneManager.LoadScene(Scenes.MainGameScene.Name);
+        }
+    }
+
+    protected override void OnGUI()
+    {
+        if (m_fAlpha > 0f && m_cFade != null)
+            Gui.DrawTexture(new Rect(0, 0, Screen.width, Screen.height), m_cFade);
+    }
+
+    private void LogStep()
+    {
+        _logClock += GameTime.deltaTime;
+        if (_logClock < StepLogInterval) return;
+        _logClock -= StepLogInterval;
+        Library.Log("m_eStep" + GetStep(), 8);
+    }
+
+    // ================= the step machine =================
+
+    public void MainPros()
+    {
+        switch (m_eStep)
+        {
+            case EMainGameStep.Init:
+                CRSavedata.AddIntPlayerdata(ModeCountSlot(), 1);
+                SetLightColor(Color.white);
+                m_eStep = EMainGameStep.FadeOutInit;
+                break;
+            case EMainGameStep.FadeOutInit:
+                CRSavedata.SetIntPlayerdata(ERSaveIntIdx.ContinueScene, (int)ERContinueSceneIdx.eMainGame);
+                CRSavedata.SetIntPlayerdata(ERSaveIntIdx.ContinueGameMode, CRGameStatus.m_iMainGameMode);
+                CRSavedata.SetIntPlayerdata(ERSaveIntIdx.HitNoFuture, 0);
+                CRGameStatus.TempResultWorkClear();
+                CRMainGameGUI.GameStart();
+                CRGamePanelInstance.ChangePanelAll(true);
+                SnapshotAndSave(EMainGameContinueLocalScene.eCard);
+                m_bUpper = true;
+                m_bStageClear = false;
+                CRSavedata.SetIntPlayerdata(ERSaveIntIdx.LightBodyLucky, GameRandom.Range(0, 12));
+                m_eStep = EMainGameStep.FadeOutWait;
+                break;
+            case EMainGameStep.FadeOutWait:
+                Resources.UnloadUnusedAssets();
+                m_eStep = EMainGameStep.WebProsEnd;
+                break;
+            case EMainGameStep.WebProsEnd:
+                m_fAlpha -= 0.08f;
+                if (m_fAlpha <= -0.01f)
+                {
+                    m_fAlpha = 0f;
+                    SnapshotAndSave(EMainGameContinueLocalScene.eCard);
+                    CRMainGameGUI.EnableButtons();
+                    m_eStep = EMainGameStep.GameStartWait;
+                }
+                break;
+            case EMainGameStep.GameStartWait:
+                break;
+            case EMainGameStep.StageStartInit:
+                StageStartInit();
+                break;
+            case EMainGameStep.PlayBallInit:
+                Announce(EMessage._playball, EMainGameStep.PlayBallWait);
+                break;
+            case EMainGameStep.GameLevelSetting:
+            case EMainGameStep.CardFirstInfoWait:
+            case EMainGameStep.CardWindowInit:
+            case EMainGameStep.CardWindowWait:
+                m_eStep = EMainGameStep.StartBatterInit;
+                break;
+            case EMainGameStep.CardFirstInfoInit:
+                m_eStep = EMainGameStep.CardFirstInfoWait;
+                break;
+            case EMainGameStep.StartBatterInit:
+                StartBatterInit();
+                break;
+            case EMainGameStep.StartBatter:
+                if (m_bPause || !m_bHomerCallEnd) break;
+                if (CRMainGameGUI.ms_bLuckyCard && !m_bContinueFirst)
+                {
+                    CRGamePanelInstance.SetLuckyCard(1);
+                    m_bContinueFirst = true;
+                    m_eStep = EMainGameStep.LuckyCardEffInit;
+                }
+                else m_eStep = EMainGameStep.PitchInit;
+                break;
+            case EMainGameStep.LuckyCardEffInit:
+                m_eStep = EMainGameStep.LuckyCardEff;
+                break;
+            case EMainGameStep.PitchInit:
+                m_bBatterChange = false;
+                CRGamePanelInstance.ClearHitIndex();
+                m_bUpper = false;
+                m_bPitch = m_bHomerPerformance = m_b3StrikeOut = m_bHitting = false;
+                m_fWaitNow = 0;
+                m_iPitchCnt++;
+                m_bCoachTime = m_bPlayerWaitInput = true;
+                m_eStep = EMainGameStep.PitchWaitInit;
+                break;
+            case EMainGameStep.PitchBefor:
+            case EMainGameStep.CardMenuInit:
+            case EMainGameStep.CardMenu:
+                m_eStep = EMainGameStep.PitchWaitInit;
+                break;
+            case EMainGameStep.PitchWaitInit:
+                m_fWaitSrc = GameRandom.Range(15, 45);
+                m_fWaitNow = m_fWaitSrc;
+                m_bPitch = false;
+                m_eStep = EMainGameStep.PitchWait;
+                break;
+            case EMainGameStep.PitchWait:
+                if (m_bPause) break;
+                m_fWaitNow -= 1f;
+                if (m_fWaitNow > 0f) break;
+                CRMaingamePitcher.Pitching();
+                m_bPanelHit = false;
+                m_eStep = EMainGameStep.PitchMotion;
+                break;
+            case EMainGameStep.PitchCreateBall:
+                m_bPitch = true;
+                Snapshot(EMainGameContinueLocalScene.ePitch);
+                m_iOldRankingPoint = CRGameStatus.CalcTempRankingPoint();
+                m_iOldCoin = CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin);
+                CRMainGameGUI.m_siOldScore[0] = CRMainGameGUI.m_siScore[0];
+                CRMainGameGUI.m_siOldScore[1] = CRMainGameGUI.m_siScore[1];
+                m_eStep = EMainGameStep.PitchNow;
+                break;
+            case EMainGameStep.Strike:
+                ClearCoachTime();
+                Snapshot(EMainGameContinueLocalScene.ePanelHit);
+                m_bPitch = false;
+                Announce(EMessage._strike, EMainGameStep.StrikeAfter);
+                break;
+            case EMainGameStep.HitingFaulInit:
+                ClearCoachTime();
+                Snapshot(EMainGameContinueLocalScene.ePanelHit);
+                m_bPitch = false;
+                Announce(EMessage._foul, EMainGameStep.HitingFaul);
+                break;
+            case EMainGameStep.HitingPanelInit:
+                ClearCoachTime();
+                Snapshot(EMainGameContinueLocalScene.ePanelHit);
+                m_bBatterChange = true;
+                m_eStep = EMainGameStep.HitingPanel;
+                break;
+            case EMainGameStep.HitItemPanelInit:
+                ClearCoachTime();
+                Snapshot(EMainGameContinueLocalScene.ePanelHit);
+                m_bBatterChange = true;
+                m_eStep = EMainGameStep.HitItemPanel;
+                break;
+            case EMainGameStep.GameCheck:
+                GameCheck();
+                break;
+            case EMainGameStep.HomerPerformanceInit:
+                m_bHomerPerformance = true;
+                if (CRMainGameGUI.IsHanabi())
+                {
+                    CHomurPerformance.ms_bFinish = false;
+                    CHomurPerformance.Create();
+                    m_eStep = EMainGameStep.HomerPerformance;
+                }
+                else m_eStep = EMainGameStep.ScorePerformanceInit;
+                break;
+            case EMainGameStep.HomerPerformance:
+                if (!CHomurPerformance.ms_bFinish) break;
+                CHomurPerformance.ms_bFinish = false;
+                CRMainGameGUI.m_siOldScore[0] = CRMainGameGUI.m_siScore[0];
+                m_eStep = EMainGameStep.GameCheck;
+                break;
+            case EMainGameStep.ScorePerformanceInit:
+                CScorePerformance.ms_bFinish = false;
+                CHomurPerformance.ms_bFinish = false;
+                CScorePerformance.Create();
+                m_eStep = EMainGameStep.ScorePerformance;
+                break;
+            case EMainGameStep.ScorePerformance:
+                if (!CScorePerformance.ms_bFinish) break;
+                CScorePerformance.ms_bFinish = false;
+                CRMainGameGUI.m_siOldScore[0] = CRMainGameGUI.m_siScore[0];
+                m_eStep = EMainGameStep.GameCheck;
+                break;
+            case EMainGameStep.GameClearInit:
+                if (!DimLight(0.95f, 0.8f)) break;
+                GameClearFlow();
+                m_eStep = EMainGameStep.GameClear;
+                break;
+            case EMainGameStep.GameOverInit:
+                if (!DimLight(0.9f, 0.3f)) break;
+                m_iEndWait = EndBannerFrames;
+                m_eStep = EMainGameStep.GameOver;
+                break;
+            case EMainGameStep.GameClear:
+            case EMainGameStep.GameOver:
+                // The stand-in end flow: a banner for a moment, then it hands back as the real one will.
+                if (m_iEndWait > 0 && --m_iEndWait == 0) GameClearEnd();
+                break;
+            case EMainGameStep.EndFadeInit:
+                EndFadeInit();
+                break;
+            case EMainGameStep.EndFade:
+                EndFade();
+                break;
+            case EMainGameStep.OshiraseInit:
+            case EMainGameStep.OshiraseWait:
+            case EMainGameStep.OshiraseEnd:
+                m_eStep = EMainGameStep.PlayBallInit;
+                break;
+            case EMainGameStep.TimeLeapInit:
+                TimeLeapInit();
+                break;
+            case EMainGameStep.TimeLeapEnd:
+                if (m_iFrameCnt > 0) { m_iFrameCnt--; break; }
+                m_bCoachTime = m_bPlayerWaitInput = true;
+                m_eStep = EMainGameStep.PitchWaitInit;
+                break;
+            case EMainGameStep.ContinueInit:
+                if (m_iFrameCnt > 0) { m_iFrameCnt--; break; }
+                LoadContinueScene();
+                if (ResumePointIs(EMainGameContinueLocalScene.eCoinContinue, EMainGameContinueLocalScene.eResult, EMainGameContinueLocalScene.eTrainingWebPros))
+                    SetLightColor(new Color(0.3f, 0.3f, 0.3f, 1f));
+                m_eStep = EMainGameStep.ContinueFade;
+                break;
+            case EMainGameStep.ContinueFade:
+                if (!ResumePointIs(EMainGameContinueLocalScene.eBatterWebPros, EMainGameContinueLocalScene.eBatterWebPros, EMainGameContinueLocalScene.eBatterWebPros))
+                {
+                    m_fAlpha -= 0.2f;
+                    if (m_fAlpha > 0.01f) break;
+                    m_fAlpha = 0f;
+                }
+                Resources.UnloadUnusedAssets();
+                m_eStep = EMainGameStep.ContinueEnd;
+                break;
+            case EMainGameStep.ContinueEnd:
+                ContinueEnd();
+                break;
+            case EMainGameStep.ContinueGameStartHomer:
+                ContinueGameStartHomer();
+                break;
+            case EMainGameStep.WebProsInit:
+                SnapshotAndSave(EMainGameContinueLocalScene.eBatterWebPros);
+                m_bUpper = true;
+                m_iFrameCnt = 0;
+                m_eStep = EMainGameStep.WebProsWait;
+                break;
+            case EMainGameStep.WebProsWait:
+                if (m_iFrameCnt > 0) { m_iFrameCnt--; break; }
+                m_eStep = EMainGameStep.WebProsEnd;
+                break;
+            default:
+                // Waits (StageStartWait, PlayBallWait, LuckyCardEff, PitchMotion, PitchNow, StrikeAfter,
+                // HitingFaul, HitingPanel, HitItemPanel, TimeLeapWait, ...): another part moves them on.
+                break;
+        }
+    }
+
+    private void StageStartInit()
+    {
+        var c = m_cLightColor;
+        SetLightColor(new Color(MathF.Min(1f, c.r + 0.05f), MathF.Min(1f, c.g + 0.05f), MathF.Min(1f, c.b + 0.05f), c.a));
+        if (m_cLightColor.r < 1f) return;
+        Resources.UnloadUnusedAssets();
+        SetLightColor(Color.white);
+        if (!m_bUpper && !m_bStageClear)
+        {
+            if (m_bContinue) CRMainGameGUI.GameContinue();
+            else CRMainGameGUI.GameStart();
+        }
+        m_bContinue = false;
+        m_bCardWindowEnd = false;
+        m_iPitchOldCourse = m_iPitchOldSpeed = 0;
+        PlayMainBgm();
+        Announce(EMessage._stage, EMainGameStep.StageStartWait);
+    }
+
+    private void StartBatterInit()
+    {
+        m_bHomerCallEnd = m_bCardWindowEnd = false;
+        if (!m_bTimeleap && !m_bUpper && !m_bStageClear)
+        {
+            CRGamePanelInstance.ChangePanelAll(false);
+            m_bContinueFirst = false;
+        }
+        m_bTimeleap = false;
+        CRMaingamePlayer.HomerCall();
+        m_bStageClear = false;
+        m_iPitchCnt = 0;
+        CRSavedata.SetIntPlayerdata(ERSaveIntIdx.TimeLuckyCardOne, 0);
+        CRMainGameGUI.ms_bOneLuckyCard = false;
+        SnapshotAndSave(EMainGameContinueLocalScene.eHomer);
+        PlayChanceBgm();
+        m_eStep = EMainGameStep.StartBatter;
+    }
+
+    /// <summary>The play check after every play: strikeout, three outs, home run, runs, stage clear, next pitch or batter.</summary>
+    private void GameCheck()
+    {
+        if (m_bPause)
+        {
+            if (m_eStepBak != EMainGameStep.HomerPerformance) m_eStepBak = EMainGameStep.GameCheck;
+            m_eStep = EMainGameStep.TimeLeapWait;
+            return;
+        }
+        Snapshot(EMainGameContinueLocalScene.ePanelHit);
+        if (m_b3StrikeOut)
+        {
+            m_b3StrikeOut = false;
+            CRGamePanelInstance.AddBattingNum();
+            CRGamePanelInstance.ComboEnd();
+            Announce(EMessage._out, EMainGameStep.StrikeAfter);
+            return;
+        }
+        if (CRMainGameGUI.m_sb3Out)
+        {
+            m_eStep = EMainGameStep.GameOverInit;
+            return;
+        }
+        if (IsHomer())
+        {
+            m_eStep = EMainGameStep.HomerPerformanceInit;
+            return;
+        }
+        if (CRMainGameGUI.m_siScore[0] == CRMainGameGUI.m_siOldScore[0])
+        {
+            if (CRMainGameGUI.IsClear()) m_eStep = EMainGameStep.GameClearInit;
+            else m_eStep = m_bBatterChange ? EMainGameStep.StartBatterInit : EMainGameStep.PitchInit;
+            return;
+        }
+        m_eStep = EMainGameStep.ScorePerformanceInit;
+    }
+
+    private bool IsHomer() => CRGamePanelInstance.GetHitIndex() == EPanelIndx.EHomeRun && !m_bHomerPerformance;
+
+    private void GameClearFlow()
+    {
+        // The real end flow (results, rewards) comes later; its stand-in holds a banner, then hands back.
+        m_iEndWait = EndBannerFrames;
+        int stage = CRMainGameGUI.m_siStage;
+        int reward = Math.Max(0, MasterData.GetStageInfo(stage - 1, EStageDataIdx.eCoinReward));
+        CRSavedata.AddIntPlayerdata(ERSaveIntIdx.EPlayCoin, reward);
+        CRSavedata.SetIntPlayerdata(ERSaveIntIdx.HighestClearedStage, stage);
+        CRSavedata.Save();
+    }
+
+    private void EndFadeInit()
+    {
+        if (CRMainGameGUI.IsClear() || m_bContinue)
+        {
+            bool cont = m_bContinue;
+            CRGamePanelInstance.ChangePanelAll(false);
+            m_bStageClear = true;
+            if (!m_bUpper)
+            {
+                if (cont) CRMainGameGUI.GameContinue();
+                else CRMainGameGUI.GameStart();
+            }
+            if (!cont) CRGameStatus.CalcStageTempRankingPoint();
+            Snapshot(EMainGameContinueLocalScene.eStage);
+            if (!cont) CRMainGameGUI.m_siScore[0] = 0;
+            m_eStep = EMainGameStep.StageStartInit;
+        }
+        else
+        {
+            m_fAlpha = 0f;
+            m_eStep = EMainGameStep.EndFade;
+        }
+    }
+
+    private void EndFade()
+    {
+        m_fAlpha += 0.05f;
+        if (m_fAlpha < 1.05f - 0.0001f) return;
+        if (!CRMainGameGUI.IsClear()) CRMainGameGUI.GameOver();
+        CRSavedata.SetIntPlayerdata(ERSaveIntIdx.ContinueScene, 0);
+        CRSavedata.SetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep, 0);
+        CRSavedata.Save();
+        m_cLightColor = Color.white;
+        CRMainGameGUI.m_siScore[0] = 0;
+        m_bMainGame = false;
+        CRSavedata.SetIntPlayerdata(ERSaveIntIdx.HitNoFuture, 0);
+        GC.Collect();
+        GameTime.timeScale = 1f;
+        m_bDelete = true;
+    }
+
+    // ================= pause and restore =================
+
+    /// <summary>The pause control: rests the machine, or brings it back (an interrupted at-bat restarts from the entrance).</summary>
+    public static void FlipPause()
+    {
+        var me = Instance;
+        if (me == null || m_eStep == EMainGameStep.GameStartWait) return;
+        m_bPause = !m_bPause;
+        if (m_bPause)
+        {
+            Snapshot(EMainGameContinueLocalScene.eNone);
+            me.m_eStepBak = m_eStep;
+            m_eStep = EMainGameStep.TimeLeapInit;
+        }
+        else
+        {
+            m_bTimeleap = true;
+            var back = me.m_eStepBak;
+            m_eStep = back >= EMainGameStep.StartBatterInit && back <= EMainGameStep.PitchNow ? EMainGameStep.ContinueInit : back;
+        }
+    }
+
+    private void TimeLeapInit()
+    {
+        m_bBatterChange = false;
+        CRGamePanelInstance.ClearHitIndex();
+        m_bPitch = m_bHomerPerformance = m_b3StrikeOut = m_bHitting = false;
+        m_fWaitNow = 0;
+        CRScriptBall.BallPitchEnd();
+        CRMaingamePitcher.TimeLeap();
+        CRMaingamePlayer.TimeLeap();
+        GameTime.timeScale = 1f;
+        m_eStep = EMainGameStep.TimeLeapWait;
+    }
+
+    private void ContinueEnd()
+    {
+        CRGameStatus.m_bContinue = false;
+        switch ((EMainGameContinueLocalScene)CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep))
+        {
+            case EMainGameContinueLocalScene.eNone:
+            case EMainGameContinueLocalScene.eCard:
+                m_eStep = EMainGameStep.StartBatterInit;
+                break;
+            case EMainGameContinueLocalScene.eStage:
+                Announce(EMessage._stage, EMainGameStep.StageStartWait);
+                break;
+            case EMainGameContinueLocalScene.eHomer:
+            case EMainGameContinueLocalScene.ePanelHit:
+                m_eStep = EMainGameStep.ContinueGameStartHomer;
+                break;
+            case EMainGameContinueLocalScene.ePitch:
+                CRMainGameGUI.CalcStrike();
+                m_eStep = EMainGameStep.ContinueGameStartHomer;
+                break;
+            case EMainGameContinueLocalScene.eBatHit:
+                CRMainGameGUI.CalcOut(1);
+                m_eStep = EMainGameStep.ContinueGameStartHomer;
+                break;
+            case EMainGameContinueLocalScene.eCoinContinue:
+            case EMainGameContinueLocalScene.eResult:
+            case EMainGameContinueLocalScene.eTrainingWebPros:
+                // The end flow's own restart comes with the end flow; its stand-in shows the banner again.
+                m_iEndWait = EndBannerFrames;
+                m_eStep = EMainGameStep.GameOver;
+                break;
+            case EMainGameContinueLocalScene.eBatterWebPros:
+                m_eStep = EMainGameStep.WebProsInit;
+                break;
+            default:
+                // An unknown resume point: stay here, as nothing can say where the game stood.
+                break;
+        }
+    }
+
+    private void ContinueGameStartHomer()
+    {
+        m_bHomerCallEnd = m_bCardWindowEnd = false;
+        if (CRMainGameGUI.m_sb3Out) { m_eStep = EMainGameStep.GameOverInit; return; }
+        if (CRGameStatus.m_iMainGameMode == (int)EGameModeIdx.EMainGame)
+        {
+            if (IsHomer()) { m_eStep = EMainGameStep.HomerPerformanceInit; return; }
+            if (CRMainGameGUI.m_siScore[0] != CRMainGameGUI.m_siOldScore[0]) { m_eStep = EMainGameStep.ScorePerformanceInit; return; }
+            if (CRMainGameGUI.IsClear()) { m_eStep = EMainGameStep.GameClearInit; return; }
+        }
+        CRMaingamePlayer.HomerCall();
+        m_eStep = EMainGameStep.StartBatter;
+    }
+
+    private static bool ResumePointIs(EMainGameContinueLocalScene a, EMainGameContinueLocalScene b, EMainGameContinueLocalScene c)
+    {
+        var p = (EMainGameContinueLocalScene)CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep);
+        return p == a || p == b || p == c;
+    }
+
+    // ================= snapshot =================
+
+    /// <summary>Copies the running game into the save slots (pitch memory, pitch count, lucky card, board, scoreboard, status).</summary>
+    public static void SaveContinueScene()
+    {
+        CRSavedata.SetIntPlayerdata(ERSaveIntIdx.ContinuePitchOldCourse, m_iPitchOldCourse);
+        CRSavedata.SetIntPlayerdata(ERSaveIntIdx.ContinuePitchOldSpeed, m_iPitchOldSpeed);
+        CRSavedata.SetIntPlayerdata(ERSaveIntIdx.ContinuePitchCnt, m_iPitchCnt);
+        CRSavedata.SetIntPlayerdata(ERSaveIntIdx.ContinueCard, CRMainGameGUI.ms_bLuckyCard ? 1 : 0);
+        CRGamePanelInstance.SaveContinueScene();
+        CRMainGameGUI.SaveContinueScene();
+        CRGameStatus.SaveContinueScene();
+    }
+
+    /// <summary>Rebuilds the running game from the save slots.</summary>
+    public static void LoadContinueScene()
+    {
+        CRGameStatus.m_iMainGameMode = CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueGameMode);
+        CRMainGameGUI.GameStart();
+        SetLightColor(Color.white);
+        CRMainGameGUI.ms_bLuckyCard = CRMainGameGUI.ms_bOneLuckyCard = false;
+        m_bHomerCallEnd = m_bCardWindowEnd = false;
+        if (Instance != null) Instance.m_bStageClear = false;
+        m_iPitchOldCourse = CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinuePitchOldCourse);
+        m_iPitchOldSpeed = CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinuePitchOldSpeed);
+        if ((CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueCard) & 1) != 0) CRMainGameGUI.ms_bLuckyCard = true;
+        if (CRSavedata.GetIntPlayerdata(ERSaveIntIdx.TimeLuckyCardOne) != 0) CRMainGameGUI.ms_bOneLuckyCard = true;
+        m_iPitchCnt = CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinuePitchCnt);
+        CRGameStatus.LoadContinueScene();
+        CRMainGameGUI.LoadContinueScene();
+        CRGamePanelInstance.LoadContinueScene();
+        CRGameStatus.SetRankingPointTbl();
+        CRMainGameGUI.ContinueStart();
+        m_iOldRankingPoint = CRGameStatus.CalcTempRankingPoint();
+    }
+
+    private static void Snapshot(EMainGameContinueLocalScene point)
+    {
+        CRSavedata.SetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep, (int)point);
+        SaveContinueScene();
+    }
+
+    private static void SnapshotAndSave(EMainGameContinueLocalScene point)
+    {
+        Snapshot(point);
+        CRSavedata.Save();
+    }
+
+    // ================= helpers =================
+
+    /// <summary>Queues an announcement and moves to the step that waits for its end. Without an announcer in the scene nothing would ever end it, so the wait is passed at once.</summary>
+    private static void Announce(EMessage message, EMainGameStep wait)
+    {
+        CAnnounceMessage.SetEMessageDirect(message);
+        m_eStep = wait;
+        if (CAnnounceMessage.Instance == null) PanelEffectEnd();
+    }
+
+    /// <summary>Multiplies the light by <paramref name="factor"/>; true once its red is at or below <paramref name="until"/>.</summary>
+    private static bool DimLight(float factor, float until)
+    {
+        var c = m_cLightColor;
+        SetLightColor(new Color(c.r * factor, c.g * factor, c.b * factor, c.a));
+        return m_cLightColor.r <= until;
+    }
+
+    private static void SetLightColor(Color c)
+    {
+        if (m_cLight != null) m_cLight.color = c;
+        m_cLightColor = c;
+    }
+
+    private static ERSaveIntIdx ModeCountSlot() => (EGameModeIdx)CRGameStatus.m_iMainGameMode switch
+    {
+        EGameModeIdx.EHomer => ERSaveIntIdx.KPIHomerModeCnt,
+        EGameModeIdx.EMaxScore => ERSaveIntIdx.KPIMaxScoreCnt,
+        _ => ERSaveIntIdx.KPIMainGameModeCnt,
+    };
+
+    // ================= setters (other parts) =================
 
     /// <summary>The pitcher released the ball.</summary>
     public static void ChangePitchOK() => m_eStep = EMainGameStep.PitchCreateBall;
@@ -116,17 +766,41 @@ public sealed class CRMainGame : Component
     /// <summary>A home run that earns the fireworks: the play goes straight to the check, which starts them.</summary>
     public static void HomerPerformanceStart()
     {
-        Core.CRSavedata.SetIntPlayerdata(Core.ERSaveIntIdx.ContinueLocalStep, 6);
+        Snapshot(EMainGameContinueLocalScene.ePanelHit);
         m_eStep = EMainGameStep.GameCheck;
         m_bBatterChange = true;
     }
 
-    /// <summary>Calls of the panel-effect end so far; the step machine completes this with its transition.</summary>
-    public static int ms_iPanelEffectEndCalls;
-    public static void PanelEffectEnd() => ms_iPanelEffectEndCalls++;
+    /// <summary>
+    /// An announcement or a panel effect finished: the waiting step moves on. While paused the move is
+    /// applied to the step the pause will return to, so an announcement ending in the pause is not lost.
+    /// </summary>
+    public static void PanelEffectEnd()
+    {
+        ms_iPanelEffectEndCalls++;
+        var me = Instance;
+        if (m_bPause && me != null) me.m_eStepBak = AfterEffect(me.m_eStepBak);
+        else m_eStep = AfterEffect(m_eStep);
+    }
+
+    /// <summary>The step an announcement's or effect's end leads to from <paramref name="step"/>.</summary>
+    public static EMainGameStep AfterEffect(EMainGameStep step) => step switch
+    {
+        EMainGameStep.StageStartInit or EMainGameStep.StageStartWait => EMainGameStep.PlayBallInit,
+        EMainGameStep.PlayBallInit or EMainGameStep.PlayBallWait or EMainGameStep.StartBatter => EMainGameStep.StartBatterInit,
+        EMainGameStep.HomerPerformanceInit or EMainGameStep.HomerPerformance => step,
+        _ => EMainGameStep.GameCheck,
+    };
 
     /// <summary>The lucky-card turn-over finished.</summary>
-    public static void LuckyCardEffEnd() => m_eStep = EMainGameStep.PitchInit;
+    public static void LuckyCardEffEnd() => m_eStep = m_bOneLuckyCardChange ? EMainGameStep.TimeLeapEnd : EMainGameStep.PitchInit;
+
+    /// <summary>The lucky card was granted.</summary>
+    public static void SetLuckyCard()
+    {
+        CRMainGameGUI.ms_bLuckyCard = true;
+        m_bContinueFirst = false;
+    }
 
     /// <summary>The scoreboard counted an out.</summary>
     public static void BatterChangeSet() => m_bBatterChange = true;
@@ -139,25 +813,53 @@ public sealed class CRMainGame : Component
 
     public static void CardFirstInfoEnd() => m_bCardFirstInfoEnd = true;
 
+    // ---- controls of the scene ----
+
+    /// <summary>The start control.</summary>
+    public static void StartGame()
+    {
+        if (m_eStep == EMainGameStep.GameStartWait) m_eStep = EMainGameStep.StageStartInit;
+    }
+
+    public static void setGameInit() => m_eStep = EMainGameStep.EndFade;
+    public static void setGameInitRetry() => m_eStep = EMainGameStep.Init;
+    public static void ChangeClear() => m_eStep = EMainGameStep.GameClearInit;
+    public static void Call3Out() => m_eStep = EMainGameStep.GameOverInit;
+    public static void ChangeSeq(EMainGameStep eStep) => m_eStep = eStep;
+    public static void TimeLeapStart() => m_eStep = EMainGameStep.TimeLeapInit;
+    public static void PlayMainBgm() { }
+    public static void PlayChanceBgm() { }
+
+    // ---- queries ----
+
     /// <summary>The step lies in the pitch cycle, from PitchInit to PitchNow, where a swing may start.</summary>
     public static bool IsBattingOK() => m_eStep >= EMainGameStep.PitchInit && m_eStep <= EMainGameStep.PitchNow;
 
     public static bool IsHitting() => m_bHitting;
     public static bool IsPitch() => m_bPitch;
     public static bool IsMainGamePause() => m_bPause;
+    public static bool IsCoachTime() => m_bCoachTime && !m_bHitting;
     public static bool IsPlayerWaitInput() => m_bPlayerWaitInput;
+    public static int GetPitchCnt() => m_iPitchCnt;
+    public static int GetGameModeIdx() => CRGameStatus.m_iMainGameMode;
     public static Color GetMainGameLightColor() => m_cLightColor;
+    public static bool IsCardWindowEnd() => m_bCardWindowEnd;
+    public static bool IsContinueFlg() => m_bContinue;
+    public static string GetStep() => m_eStep.ToString();
 
     /// <summary>Back to first-use values (tests).</summary>
     public static void ResetForTests()
     {
         Instance = null;
-        m_eStep = EMainGameStep.Init;
+        ms_StepObserver = null;
+        s_eStep = EMainGameStep.Init;
         m_cLight = null;
         m_cLightColor = Color.white;
         m_bMainGame = m_bPause = m_bBatterChange = m_b3StrikeOut = m_bPanelHit = false;
         m_bPitch = m_bHitting = m_bHomerCallEnd = m_bCoachTime = m_bPlayerWaitInput = false;
-        m_bContinue = m_bContinueFirst = m_bCardFirstInfoEnd = false;
-        m_iPitchOldCourse = m_iPitchOldSpeed = m_iPitchCnt = 0;
+        m_bContinue = m_bContinueFirst = m_bCardFirstInfoEnd = m_bTimeleap = false;
+        m_bCardWindowEnd = m_bOneLuckyCardChange = m_bShopPause = false;
+        m_iPitchOldCourse = m_iPitchOldSpeed = m_iPitchCnt = m_iOldRankingPoint = m_iOldCoin = 0;
+        ms_iPanelEffectEndCalls = 0;
     }
 }

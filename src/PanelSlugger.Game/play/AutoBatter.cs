@@ -41,6 +41,13 @@ public static class AutoBatter
         bool press = !_pressed && _pressAt >= 0 && GameTime.frameCount + 1 >= _pressAt && CRMainGame.m_bPlayerWaitInput;
         input.keys[(int)KeyCode.Space] = press;
         if (press) _pressed = true;
+        PressStart(input);
+    }
+
+    /// <summary>Taps Enter, the start control's key, while the game waits to start (every other frame, so it is a fresh press).</summary>
+    public static void PressStart(InputSnapshot input)
+    {
+        if (CRMainGame.m_eStep == EMainGameStep.GameStartWait) input.keys[(int)KeyCode.Return] = GameTime.frameCount % 2 == 0;
     }
 
     public static void ResetForTests()

@@ -59,8 +59,10 @@ public static class MainGameScene
         BuildSwingInput();
         BuildSound(root);
         ScoreboardBuilder.Build(root);
+        AnnounceBuilder.Build();
+        HomerBuilder.Build(root);
         root.AddComponent<CRMainGame>();
-        root.AddComponent<PracticeLoop>();
+        MainGameControls.Build(root);
     }
 
     /// <summary>A solid floor under the whole park, so a ball that touches the ground reports it.</summary>

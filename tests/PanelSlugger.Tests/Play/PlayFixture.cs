@@ -40,17 +40,19 @@ internal static class PlayFixture
         return rig;
     }
 
-    /// <summary>The main game ballpark, built and started (one frame run).</summary>
-    public static TestRig OpenBallpark(int seed = 1)
+    /// <summary>
+    /// The main game ballpark, built and started (one frame run). Unless <paramref name="stepMachine"/> is set,
+    /// the main game's step machine is stopped after that frame: the pitch tests drive the cycle by hand.
+    /// </summary>
+    public static TestRig OpenBallpark(int seed = 1, bool stepMachine = false)
     {
         var rig = WithTables(seed);
         GameSystems.Ensure();
         GameScenes.RegisterAll();
         SceneManager.LoadSceneNow(GameScenes.MainGame);
-        // These tests drive the pitch cycle by hand; the practice loop would drive it too.
-        var practice = SceneObject.Find(MainGameScene.Name)?.GetComponent<PracticeLoop>();
-        if (practice != null) practice.enabled = false;
         rig.Step();
+        var machine = SceneObject.Find(MainGameScene.Name)?.GetComponent<CRMainGame>();
+        if (machine != null && !stepMachine) machine.enabled = false;
         return rig;
     }
 

@@ -1,0 +1,432 @@
+using System.Numerics;
+using PanelSlugger.Core;
+using PanelSlugger.Engine;
+using PanelSlugger.Field;
+using PanelSlugger.Game;
+using PanelSlugger.Play;
+using PanelSlugger.Scenes;
+using PanelSlugger.Util;
+
+namespace PanelSlugger.Tests;
+
+/// <summary>Whole-scene timelines of the main game's step machine, headless, with fixed seeds.</summary>
+[Collection("World")]
+public class StepMachineTests : IDisposable
+{
+    private readonly List<EMainGameStep> _trace = new();
+    private readonly string _oldDataPath = Application.persistentDataPath;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ps-steps-" + Guid.NewGuid().ToString("N"));
+    private TestRig _rig = null!;
+
+    // Each test keeps its own save folder: the machine saves at the opening and at every batter.
+    public StepMachineTests() => Application.persistentDataPath = _dir;
+
+    public void Dispose()
+    {
+        PlayFixture.ResetAll();
+        Library.ResetForTests();
+        Application.persistentDataPath = _oldDataPath;
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    // ---------------- helpers ----------------
+
+    /// <summary>The ballpark with the step trace recording from its first frame.</summary>
+    private TestRig Open(int seed = 1)
+    {
+        _rig = PlayFixture.OpenBallpark(seed, stepMachine: true);
+        _trace.Clear();
+        _trace.Add(CRMainGame.m_eStep);
+        CRMainGame.ms_StepObserver = _trace.Add;
+        return _rig;
+    }
+
+    private void Step(int frames = 1)
+    {
+        _rig.Step(frames);
+    }
+
+    /// <summary>Runs until the machine is in <paramref name="step"/> or has passed through it since the call; returns the frames taken.</summary>
+    private int RunTo(EMainGameStep step, int maxFrames = 900) =>
+        CRMainGame.m_eStep == step ? 0 : RunToNext(step, maxFrames);
+
+    /// <summary>Runs until the machine enters <paramref name="step"/> after this call (even for less than a frame).</summary>
+    private int RunToNext(EMainGameStep step, int maxFrames = 900)
+    {
+        int mark = _trace.Count;
+        for (int n = 0; ; n++)
+        {
+            if (_trace.IndexOf(step, mark) >= 0) return n;
+            Assert.True(n < maxFrames, $"{step} not reached in {maxFrames} frames; trace: {string.Join(' ', _trace)}");
+            Step();
+        }
+    }
+
+    /// <summary>The steps recorded since <paramref name="from"/> (inclusive of its last occurrence before now).</summary>
+    private List<EMainGameStep> TraceFrom(int mark) => _trace.GetRange(mark, _trace.Count - mark);
+
+    private void StartAndReachPitch()
+    {
+        RunTo(EMainGameStep.GameStartWait);
+        _rig.Press(KeyCode.Return);
+        RunTo(EMainGameStep.PitchNow);
+    }
+
+    private static Collision BallContact(CRGamePanelInstance panel)
+    {
+        var ball = new SceneObject("TestBall") { layer = GameLayers.Ball };
+        var sphere = ball.AddComponent<SphereCollider>();
+        var box = panel.GetComponent<Collider>()!;
+        var point = panel.transform.position + new Vector3(0f, 1f, -0.5f);
+        return new Collision(sphere, new ContactPoint(point, -Vector3.UnitZ, box, sphere, 0f), new Vector3(0, 0, 30f));
+    }
+
+    /// <summary>The live ball lands on a panel of the given kind, as a struck ball would.</summary>
+    private static void LandOn(EPanelIndx kind)
+    {
+        var panel = CRGamePanelInstance.m_aThisArray[2]!;
+        panel.m_iIndex = (int)kind;
+        CRMainGame.ChangeHit();
+        panel.PanelCollisionPros(BallContact(panel));
+    }
+
+    // ---------------- the opening ----------------
+
+    [Fact]
+    public void A_fresh_scene_fades_in_over_13_frames_and_waits_for_the_start_control()
+    {
+        Open();
+        RunTo(EMainGameStep.WebProsEnd, 10);
+        Assert.Equal(new[] { EMainGameStep.FadeOutInit, EMainGameStep.FadeOutWait, EMainGameStep.WebProsEnd },
+            _trace.SkipWhile(s => s == EMainGameStep.Init).ToArray());
+        var game = CRMainGame.Instance!;
+        int frames = RunTo(EMainGameStep.GameStartWait, 40);
+        Assert.Equal(13, frames);
+        Assert.Equal(0f, game.m_fAlpha);
+        Assert.Equal((int)EMainGameContinueLocalScene.eCard, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep));
+        Assert.Equal(1, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.KPIMainGameModeCnt));
+
+        // The fade is drawn while it covers the screen, and not once it has lifted.
+        Assert.DoesNotContain(Gui.Commands, c => c.texture == game.m_cFade);
+
+        // It rests there; the pause control is ignored and the start control moves it on.
+        Step(60);
+        CRMainGame.FlipPause();
+        Assert.False(CRMainGame.m_bPause);
+        Assert.Equal(EMainGameStep.GameStartWait, CRMainGame.m_eStep);
+        var start = SceneObject.Find(MainGameControls.StartButtonName)!;
+        Assert.True(start.activeInHierarchy);
+        start.GetComponent<UiButton>()!.Click();
+        Assert.Equal(EMainGameStep.StageStartInit, CRMainGame.m_eStep);
+        Step();
+        Assert.False(start.activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_opening_fade_is_drawn_over_the_whole_screen_while_it_lasts()
+    {
+        Open();
+        var game = CRMainGame.Instance!;
+        Assert.True(game.m_fAlpha > 0.5f);
+        Assert.Contains(Gui.Commands, c => c.texture == game.m_cFade && c.rect.width == Screen.width && c.rect.height == Screen.height);
+        Assert.Equal(0f, game.m_cFade!.GetPixel(0, 0).r);
+    }
+
+    [Fact]
+    public void Enter_starts_the_stage_and_a_batter_steps_in_before_the_first_pitch()
+    {
+        Open(3);
+        RunTo(EMainGameStep.GameStartWait);
+        int mark = _trace.Count - 1;
+        _rig.Press(KeyCode.Return);
+        RunTo(EMainGameStep.PitchWait);
+        var seen = TraceFrom(mark);
+        var expected = new[]
+        {
+            EMainGameStep.GameStartWait, EMainGameStep.StageStartInit, EMainGameStep.StageStartWait, EMainGameStep.PlayBallInit,
+            EMainGameStep.PlayBallWait, EMainGameStep.StartBatterInit, EMainGameStep.StartBatter, EMainGameStep.PitchInit,
+            EMainGameStep.PitchWaitInit, EMainGameStep.PitchWait,
+        };
+        Assert.Equal(expected, seen.ToArray());
+        Assert.Equal(1, CRMainGame.m_iPitchCnt);
+
+        // The pitch wait counts down from the drawn 15..44 frames before the wind-up.
+        float drawn = CRMainGame.Instance!.m_fWaitSrc;
+        Assert.InRange(drawn, 15, 44);
+        int waited = RunTo(EMainGameStep.PitchMotion, 60);
+        Assert.Equal((int)drawn, waited);
+        RunTo(EMainGameStep.PitchNow, 200);
+        Assert.True(CRMainGame.m_bPitch);
+        Assert.Equal((int)EMainGameContinueLocalScene.ePitch, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep));
+    }
+
+    // ---------------- strikes and fouls ----------------
+
+    [Fact]
+    public void Three_called_strikes_strike_the_batter_out_and_bring_in_the_next_one()
+    {
+        Open(4);
+        StartAndReachPitch();
+        int outsBefore = CRMainGameGUI.m_siOut;
+        for (int s = 1; s <= 2; s++)
+        {
+            RunToNext(EMainGameStep.Strike, 400);
+            RunToNext(EMainGameStep.PitchNow, 400);
+            Assert.Equal(s, CRMainGameGUI.m_siStrike);
+            Assert.Equal(s + 1, CRMainGame.m_iPitchCnt);
+        }
+        RunToNext(EMainGameStep.Strike, 400);
+        int mark = _trace.LastIndexOf(EMainGameStep.Strike);
+        var next = outsBefore + 1 >= 3 ? EMainGameStep.GameOverInit : EMainGameStep.StartBatterInit;
+        RunTo(next, 400);
+        Assert.Equal(new[]
+        {
+            EMainGameStep.Strike, EMainGameStep.StrikeAfter, EMainGameStep.GameCheck, EMainGameStep.StrikeAfter,
+            EMainGameStep.GameCheck, next,
+        }, TraceFrom(mark).ToArray());
+        Assert.Equal(outsBefore + 1, CRMainGameGUI.m_siOut);
+        Assert.False(CRMainGame.m_b3StrikeOut);
+        Assert.Equal(1, CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultBattingNum));
+    }
+
+    [Fact]
+    public void The_third_out_of_a_stage_ends_the_game_and_a_new_game_opens()
+    {
+        Open(5);
+        StartAndReachPitch();
+        CRMainGameGUI.m_siOut = 2;
+        CRMainGameGUI.m_siStrike = 2;
+        RunTo(EMainGameStep.GameOverInit, 400);
+        int stage = CRMainGameGUI.m_siStage;
+        RunTo(EMainGameStep.GameOver, 100);
+        RunTo(EMainGameStep.EndFade, 200);
+        int mark = _trace.Count - 1;
+        RunTo(EMainGameStep.FadeOutInit, 60);
+        Assert.Equal(new[] { EMainGameStep.EndFade, EMainGameStep.Init, EMainGameStep.FadeOutInit }, TraceFrom(mark).ToArray());
+        Assert.Equal(0, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueScene));
+        RunTo(EMainGameStep.GameStartWait, 60);
+        // A lost stage is played again: the new game starts where the last one was lost.
+        Assert.Equal(stage, CRMainGameGUI.m_siStage);
+        Assert.Equal(0, CRMainGameGUI.m_siScore[0]);
+    }
+
+    [Fact]
+    public void A_foul_on_two_strikes_counts_nothing_and_the_same_batter_gets_the_next_pitch()
+    {
+        Open(6);
+        StartAndReachPitch();
+        CRMainGameGUI.m_siStrike = 2;
+        int outs = CRMainGameGUI.m_siOut;
+        int mark = _trace.Count - 1;
+        // The ball is tipped: it flies on into the volume behind the catcher as a foul.
+        CRMainGame.ChangeHit();
+        RunToNext(EMainGameStep.PitchNow, 400);
+        Assert.Equal(new[]
+        {
+            EMainGameStep.PitchNow, EMainGameStep.HitingFaulInit, EMainGameStep.HitingFaul, EMainGameStep.GameCheck,
+            EMainGameStep.PitchInit, EMainGameStep.PitchWaitInit, EMainGameStep.PitchWait, EMainGameStep.PitchMotion,
+            EMainGameStep.PitchCreateBall, EMainGameStep.PitchNow,
+        }, TraceFrom(mark).ToArray());
+        Assert.Equal(2, CRMainGameGUI.m_siStrike);
+        Assert.Equal(outs, CRMainGameGUI.m_siOut);
+        Assert.Equal(2, CRMainGame.m_iPitchCnt);
+    }
+
+    // ---------------- hits ----------------
+
+    [Fact]
+    public void A_hit_without_runs_brings_in_the_next_batter()
+    {
+        Open(7);
+        StartAndReachPitch();
+        int mark = _trace.Count - 1;
+        LandOn(EPanelIndx.E1Hit);
+        RunTo(EMainGameStep.StartBatterInit, 400);
+        Assert.Equal(new[]
+        {
+            EMainGameStep.PitchNow, EMainGameStep.HitingPanelInit, EMainGameStep.HitingPanel, EMainGameStep.GameCheck,
+            EMainGameStep.StartBatterInit,
+        }, TraceFrom(mark).ToArray());
+        Assert.Equal(1u, CRMainGameGUI.m_siBase);
+        RunTo(EMainGameStep.PitchNow, 400);
+        Assert.Equal(1, CRMainGame.m_iPitchCnt);
+    }
+
+    [Fact]
+    public void A_hit_with_runs_plays_the_score_performance_then_checks_again()
+    {
+        Open(8);
+        StartAndReachPitch();
+        CRMainGameGUI.m_siBase = 2u;   // a runner on second scores on a double
+        CRMainGameGUI.m_siScore[1] = 5; // and the stage is not won by it
+        int mark = _trace.Count - 1;
+        LandOn(EPanelIndx.E2Hit);
+        RunTo(EMainGameStep.StartBatterInit, 600);
+        Assert.Equal(new[]
+        {
+            EMainGameStep.PitchNow, EMainGameStep.HitingPanelInit, EMainGameStep.HitingPanel, EMainGameStep.GameCheck,
+            EMainGameStep.ScorePerformanceInit, EMainGameStep.ScorePerformance, EMainGameStep.GameCheck,
+            EMainGameStep.StartBatterInit,
+        }, TraceFrom(mark).ToArray());
+        Assert.Equal(1, CRMainGameGUI.m_siScore[0]);
+        Assert.Equal(CRMainGameGUI.m_siScore[0], CRMainGameGUI.m_siOldScore[0]);
+    }
+
+    [Fact]
+    public void A_run_that_takes_the_lead_clears_the_stage_and_the_next_stage_starts()
+    {
+        Open(9);
+        StartAndReachPitch();
+        int stage = CRMainGameGUI.m_siStage;
+        CRMainGameGUI.m_siBase = 4u;
+        CRMainGameGUI.m_siScore[1] = 0;
+        LandOn(EPanelIndx.E1Hit);
+        RunTo(EMainGameStep.GameClearInit, 600);
+        RunTo(EMainGameStep.GameClear, 100);
+        Assert.Equal(stage, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.HighestClearedStage));
+        RunTo(EMainGameStep.StageStartInit, 200);
+        Assert.Equal(stage + 1, CRMainGameGUI.m_siStage);
+        Assert.Equal(0, CRMainGameGUI.m_siScore[0]);
+        Assert.Equal((int)EMainGameContinueLocalScene.eStage, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep));
+        RunTo(EMainGameStep.PitchNow, 600);
+    }
+
+    // ---------------- the panel-effect end ----------------
+
+    [Theory]
+    [InlineData(EMainGameStep.StageStartInit, EMainGameStep.PlayBallInit)]
+    [InlineData(EMainGameStep.StageStartWait, EMainGameStep.PlayBallInit)]
+    [InlineData(EMainGameStep.PlayBallWait, EMainGameStep.StartBatterInit)]
+    [InlineData(EMainGameStep.StartBatter, EMainGameStep.StartBatterInit)]
+    [InlineData(EMainGameStep.HomerPerformance, EMainGameStep.HomerPerformance)]
+    [InlineData(EMainGameStep.HomerPerformanceInit, EMainGameStep.HomerPerformanceInit)]
+    [InlineData(EMainGameStep.StrikeAfter, EMainGameStep.GameCheck)]
+    [InlineData(EMainGameStep.HitingPanel, EMainGameStep.GameCheck)]
+    public void The_end_of_an_effect_moves_the_waiting_step_on(EMainGameStep from, EMainGameStep to)
+    {
+        CRMainGame.ResetForTests();
+        CRMainGame.m_eStep = from;
+        CRMainGame.PanelEffectEnd();
+        Assert.Equal(to, CRMainGame.m_eStep);
+        Assert.Equal(1, CRMainGame.ms_iPanelEffectEndCalls);
+    }
+
+    // ---------------- pause ----------------
+
+    [Fact]
+    public void An_announcement_ending_during_a_pause_returns_the_machine_to_the_play_check()
+    {
+        Open(10);
+        StartAndReachPitch();
+        CRMainGame.ChangeStrike();
+        CRMainGameGUI.CalcStrike();
+        RunTo(EMainGameStep.StrikeAfter, 10);
+        _rig.Press(KeyCode.P);
+        Assert.True(CRMainGame.m_bPause);
+        Assert.Equal(EMainGameStep.TimeLeapWait, CRMainGame.m_eStep);
+        Assert.Equal((int)EMainGameContinueLocalScene.eNone, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep));
+        CRMainGame.PanelEffectEnd();
+        Step(20);
+        Assert.Equal(EMainGameStep.TimeLeapWait, CRMainGame.m_eStep);
+        CRMainGame.FlipPause();
+        Assert.Equal(EMainGameStep.GameCheck, CRMainGame.m_eStep);
+        Assert.True(CRMainGame.m_bTimeleap);
+    }
+
+    [Fact]
+    public void A_pause_during_a_pitch_restarts_the_at_bat_from_the_entrance_with_the_board_unchanged()
+    {
+        Open(11);
+        StartAndReachPitch();
+        CRMainGameGUI.m_siStrike = 2;
+        CRMainGameGUI.m_siBase = 2u;
+        var board = (int[])CRGamePanelInstance.m_aiSetPanelIdx.Clone();
+        SceneObject.Find(MainGameControls.PauseButtonName)!.GetComponent<UiButton>()!.Click();
+        Step(2);
+        Assert.Equal(EMainGameStep.TimeLeapWait, CRMainGame.m_eStep);
+        Assert.False(CRMainGame.m_bPitch);
+        CRMainGame.FlipPause();
+        Assert.Equal(EMainGameStep.ContinueInit, CRMainGame.m_eStep);
+        RunTo(EMainGameStep.StartBatter, 100);
+        Assert.Equal(2, CRMainGameGUI.m_siStrike);
+        Assert.Equal(2u, CRMainGameGUI.m_siBase);
+        Assert.Equal(board, CRGamePanelInstance.m_aiSetPanelIdx);
+        Assert.Equal(0, CRMainGame.m_iPitchCnt);
+        RunTo(EMainGameStep.PitchNow, 400);
+        Assert.Equal(board, CRGamePanelInstance.m_aiSetPanelIdx);
+    }
+
+    [Theory]
+    [InlineData(EMainGameContinueLocalScene.ePitch, 1, 0)]
+    [InlineData(EMainGameContinueLocalScene.eBatHit, 0, 1)]
+    public void A_restore_counts_the_interrupted_play(EMainGameContinueLocalScene point, int strikes, int outs)
+    {
+        Open(12);
+        StartAndReachPitch();
+        CRMainGame.Instance!.m_eStepBak = EMainGameStep.PitchNow;
+        CRMainGame.SaveContinueScene();
+        int outsBefore = CRMainGameGUI.m_siOut;
+        CRSavedata.SetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep, (int)point);
+        CRMainGame.m_eStep = EMainGameStep.ContinueInit;
+        RunTo(EMainGameStep.ContinueGameStartHomer, 30);
+        Assert.Equal(strikes, CRMainGameGUI.m_siStrike);
+        Assert.Equal(outsBefore + outs, CRMainGameGUI.m_siOut);
+        RunTo(EMainGameStep.StartBatter, 5);
+    }
+
+    [Theory]
+    [InlineData((int)EMainGameContinueLocalScene.eStage, EMainGameStep.StageStartWait)]
+    [InlineData((int)EMainGameContinueLocalScene.eHomer, EMainGameStep.StartBatter)]
+    [InlineData(11, EMainGameStep.ContinueEnd)]
+    public void A_scene_started_to_resume_restores_under_a_white_fade_and_branches_on_the_resume_point(int point, EMainGameStep settles)
+    {
+        Open(13);
+        StartAndReachPitch();
+        CRMainGameGUI.m_siBase = 5u;
+        CRMainGame.SaveContinueScene();
+        CRSavedata.SetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep, point);
+        CRGameStatus.m_bContinue = true;
+        SceneManager.LoadScene(MainGameScene.Name);
+        RunToNext(EMainGameStep.ContinueInit, 5);
+        var game = CRMainGame.Instance!;
+        Assert.Equal(1f, game.m_cFade!.GetPixel(0, 0).r);
+        int waited = RunToNext(EMainGameStep.ContinueFade, 20);
+        Assert.InRange(waited, 5, 6);
+        Assert.Equal(5u, CRMainGameGUI.m_siBase);
+        RunTo(settles, 30);
+        Step(10);
+        Assert.Equal(settles, CRMainGame.m_eStep);
+        Assert.False(CRGameStatus.m_bContinue);
+        Assert.Equal(0f, game.m_fAlpha);
+    }
+
+    // ---------------- a whole stage ----------------
+
+    [Fact]
+    public void The_built_in_batter_plays_stage_one_through_to_its_clear()
+    {
+        Open(21);
+        var lines = new List<string>();
+        Library.DebugLogSink = lines.Add;
+        Library.DEBUGNUM = 0;
+        int clears = 0;
+        for (int frame = 0; frame < 30 * 60 * 8 && clears == 0; frame++)
+        {
+            var input = _rig.Held;
+            input.Clear();
+            AutoBatter.Apply(input);
+            Step();
+            if (CRMainGame.m_eStep == EMainGameStep.GameClearInit) clears++;
+            if (CRMainGame.m_eStep == EMainGameStep.GameOverInit)
+            {
+                // A lost stage is replayed by the new game; keep going until one is won.
+                RunTo(EMainGameStep.GameStartWait, 400);
+            }
+        }
+        Assert.True(clears > 0, "no stage cleared; trace tail: " + string.Join(' ', _trace.TakeLast(30)));
+        Assert.True(CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultBattingHit) + CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultHomer) > 0);
+        Assert.Contains(EMainGameStep.HitingPanelInit, _trace);
+        // The step log line, once a minute of play.
+        Assert.Contains(lines, l => l.Contains("m_eStep") && l.Contains("num 8"));
+    }
+}
