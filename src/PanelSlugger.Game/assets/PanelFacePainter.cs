@@ -54,7 +54,8 @@ public static class PanelFacePainter
         int longest = 0;
         foreach (var l in face.lines) longest = Math.Max(longest, l.Length);
         float size = face.lines.Length == 1 ? 84f : 64f;
-        if (longest > 6) size = MathF.Min(size, 300f / (longest * 0.62f));
+        // The painter's font is about 0.7 of its size wide per letter, spacing included.
+        size = MathF.Min(size, (Width - 60f) / (longest * 0.7f));
         float gap = size * 1.05f;
         float top = (Height - gap * face.lines.Length) / 2f + size * 0.05f;
         var shade = new Color(0, 0, 0, 0.65f);

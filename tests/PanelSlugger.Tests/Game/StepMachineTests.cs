@@ -41,10 +41,7 @@ public class StepMachineTests : IDisposable
         return _rig;
     }
 
-    private void Step(int frames = 1)
-    {
-        _rig.Step(frames);
-    }
+    private void Step(int frames = 1) => _rig.Step(frames);
 
     /// <summary>Runs until the machine is in <paramref name="step"/> or has passed through it since the call; returns the frames taken.</summary>
     private int RunTo(EMainGameStep step, int maxFrames = 900) =>
@@ -62,7 +59,7 @@ public class StepMachineTests : IDisposable
         }
     }
 
-    /// <summary>The steps recorded since <paramref name="from"/> (inclusive of its last occurrence before now).</summary>
+    /// <summary>The steps recorded from trace position <paramref name="mark"/> on.</summary>
     private List<EMainGameStep> TraceFrom(int mark) => _trace.GetRange(mark, _trace.Count - mark);
 
     private void StartAndReachPitch()
