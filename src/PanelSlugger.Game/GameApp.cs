@@ -49,6 +49,8 @@ public sealed class GameApp
         // Synthesis takes a few hundred milliseconds; do it beside the first frames, not in the way of them.
         _ = Task.Run(() => SoundBank.Shared);
         GameSystems.Ensure();
+        // Until the title screen offers the three modes, the command line chooses one.
+        CRGameStatus.m_iMainGameMode = Options.Mode;
         SceneManager.LoadSceneNow(GameScenes.First);
     }
 

@@ -34,6 +34,8 @@ internal static class PlayFixture
     {
         ResetAll();
         var rig = new TestRig(seed);
+        // Games save as they go: each test writes into a folder of its own, never the user's.
+        Application.persistentDataPath = Path.Combine(Path.GetTempPath(), "ps-play-" + Guid.NewGuid().ToString("N"));
         MasterAssets.Register();
         FigureAssets.RegisterAll();
         Assert.True(MasterData.LoadTables(static p => Resources.Load<TextAsset>(p)?.text), MasterData.LoadError);
