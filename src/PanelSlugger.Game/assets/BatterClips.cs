@@ -23,10 +23,10 @@ public static class BatterClips
     /// <summary>Normalised time of the swing at which the bat is square to the pitch over the plate.</summary>
     public const float SquareContactTime = 0.30f;
 
-    private static readonly Dictionary<BodySpec, FigureClipSet> _sets = new();
+    private static readonly Dictionary<BodyBuild, FigureClipSet> _sets = new();
 
     /// <summary>The clips of a body build (made once).</summary>
-    public static FigureClipSet For(BodySpec body)
+    public static FigureClipSet For(BodyBuild body)
     {
         lock (_sets)
         {

@@ -30,7 +30,7 @@ public static class BatterFigures
     /// <summary>Thickness of the bat's contact volume across the bat (see where it is made).</summary>
     public const float BatSweep = 0.7f;
 
-    public static readonly BodySpec[] Bodies =
+    public static readonly BodyBuild[] Bodies =
     {
         new("player00_body", "player00_normal_body", "wear00", "skins", false, 1.00f, 1.00f, 1.00f, 1.00f),
         new("player01_body", "player01_huge", "wear00", "skins_huge", false, 1.02f, 1.14f, 1.30f, 1.40f),
@@ -46,7 +46,7 @@ public static class BatterFigures
 
     private static readonly Dictionary<int, FigureSkeleton> _skeletons = new();
 
-    public static FigureSkeleton SkeletonOf(BodySpec b)
+    public static FigureSkeleton SkeletonOf(BodyBuild b)
     {
         int i = Array.IndexOf(Bodies, b);
         lock (_skeletons)
@@ -112,7 +112,7 @@ public static class BatterFigures
 
     // ---- bodies ----
 
-    private static SceneObject BuildBody(BodySpec b, Transform? parent)
+    private static SceneObject BuildBody(BodyBuild b, Transform? parent)
     {
         var skeleton = SkeletonOf(b);
         var root = new SceneObject(b.template, parent);
@@ -161,7 +161,7 @@ public static class BatterFigures
     /// The body's pieces under the model, each following its joint. With a glove material the left hand wears
     /// a glove (the pitcher). Meshes are made in each joint's frame: bones hang along -y, the front is +z.
     /// </summary>
-    public static void AddBodyPieces(BodySpec b, FigureSkeleton sk, Transform[] joints, Transform model, JointFollower follower,
+    public static void AddBodyPieces(BodyBuild b, FigureSkeleton sk, Transform[] joints, Transform model, JointFollower follower,
         UniformLayout l, Material wear, Material skin, Material? glove)
     {
         float h = b.height, w = b.width, g = b.girth, belly = b.belly;

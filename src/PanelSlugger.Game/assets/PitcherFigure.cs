@@ -21,7 +21,7 @@ public static class PitcherFigure
     /// <summary>Normalised time of the clip at which the throwing hand is at its release point.</summary>
     public const float ReleaseTime = 0.56f;
 
-    public static readonly BodySpec Body = new("pitcher_body", "pitcher", "pitcher_wear", "pitcher_skin", false, 1.0f, 1.02f, 1.02f, 1.0f);
+    public static readonly BodyBuild Body = new("pitcher_body", "pitcher", "pitcher_wear", "pitcher_skin", false, 1.0f, 1.02f, 1.02f, 1.0f);
 
     private static FigureClipSet? _clips;
     private static FigureSkeleton? _skeleton;

@@ -35,7 +35,7 @@ public static class PreviewScene
         cam.fieldOfView = 40f;
         cam.farClipPlane = 600f;
         cam.backgroundColor = Color.FromHex("bfe0f5");
-        camObj.AddComponent<AspectFit>();
+        camObj.AddComponent<ViewportFit>();
 
         var sun = new SceneObject("Sun", root.transform);
         sun.transform.eulerAngles = new Vector3(50f, -30f, 0);

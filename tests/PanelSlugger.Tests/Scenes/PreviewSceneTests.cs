@@ -68,11 +68,11 @@ public class PreviewSceneTests
     [Fact]
     public void The_viewport_keeps_the_design_shape_in_any_window()
     {
-        Assert.Equal(new Rect(0, 0, 1, 1), AspectFit.Fit(800, 480, 800, 480));
-        var tall = AspectFit.Fit(800, 600, 800, 480);
+        Assert.Equal(new Rect(0, 0, 1, 1), ViewportFit.Fit(800, 480, 800, 480));
+        var tall = ViewportFit.Fit(800, 600, 800, 480);
         Assert.Equal(0.1f, tall.y, 4);
         Assert.Equal(0.8f, tall.height, 4);
-        var wide = AspectFit.Fit(960, 480, 800, 480);
+        var wide = ViewportFit.Fit(960, 480, 800, 480);
         Assert.Equal(0.0833f, wide.x, 3);
         Assert.Equal(0.8333f, wide.width, 3);
     }

@@ -5,5 +5,5 @@ namespace PanelSlugger.Assets;
 /// wears the lady's uniform layout, and its proportions (height, shoulder width, limb girth, belly) against
 /// the normal body.
 /// </summary>
-public sealed record BodySpec(string template, string model, string wearMaterial, string skinMaterial, bool tiny,
+public sealed record BodyBuild(string template, string model, string wearMaterial, string skinMaterial, bool tiny,
     float height, float width, float girth, float belly);

@@ -3,7 +3,7 @@ using PanelSlugger.Engine;
 namespace PanelSlugger.Scenes;
 
 /// <summary>Keeps its camera's picture at the 800 × 480 design aspect, with bars where the window differs.</summary>
-public sealed class AspectFit : Component
+public sealed class ViewportFit : Component
 {
     private Camera? _camera;
 
