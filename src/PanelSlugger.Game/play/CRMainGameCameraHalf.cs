@@ -37,14 +37,9 @@ public sealed class CRMainGameCameraHalf : Component
     /// <summary>The viewport (0..1) that shows a design of width × height inside the current screen.</summary>
     public Rect calcAspect(float width, float height) => CalcAspect(Screen.width, Screen.height, width, height);
 
-    /// <summary>Letterbox (bars above and below) for a narrower screen, pillarbox (bars at the sides) otherwise.</summary>
-    public static Rect CalcAspect(float screenWidth, float screenHeight, float width, float height)
-    {
-        if (!(screenWidth > 0) || !(screenHeight > 0) || !(width > 0) || !(height > 0)) return new Rect(0, 0, 1, 1);
-        float r = screenWidth / screenHeight / (width / height);
-        if (r < 1f) return new Rect(0, (1f - r) * 0.5f, 1f, r);
-        return new Rect((1f - 1f / r) * 0.5f, 0, 1f / r, 1f);
-    }
+    /// <summary>The same fit as the main camera's.</summary>
+    public static Rect CalcAspect(float screenWidth, float screenHeight, float width, float height) =>
+        CRMainGameCamera.CalcAspect(screenWidth, screenHeight, width, height);
 
     /// <summary>Half the size of a fitted rectangle, in its middle.</summary>
     public static Rect Half(Rect r) => new(r.x + r.width / 4f, r.y + r.height / 4f, r.width / 2f, r.height / 2f);

@@ -15,10 +15,6 @@ public sealed class ViewportFit : Component
     }
 
     /// <summary>The viewport (0..1) that shows a design of the given aspect inside a screen.</summary>
-    public static Rect Fit(float screenW, float screenH, float designW, float designH)
-    {
-        if (screenW <= 0 || screenH <= 0) return new Rect(0, 0, 1, 1);
-        float r = screenW / screenH / (designW / designH);
-        return r < 1f ? new Rect(0, (1 - r) * 0.5f, 1, r) : new Rect((1 - 1 / r) * 0.5f, 0, 1 / r, 1);
-    }
+    public static Rect Fit(float screenW, float screenH, float designW, float designH) =>
+        Play.CRMainGameCamera.CalcAspect(screenW, screenH, designW, designH);
 }
