@@ -34,8 +34,10 @@ internal static class PlayFixture
     {
         ResetAll();
         var rig = new TestRig(seed);
-        // Games save as they go: each test writes into a folder of its own, never the user's.
-        Application.persistentDataPath = Path.Combine(Path.GetTempPath(), "ps-play-" + Guid.NewGuid().ToString("N"));
+        // Games save as they go: each test starts from an empty folder of this test run, never the user's.
+        var dir = Path.Combine(Path.GetTempPath(), "ps-play-" + Environment.ProcessId);
+        try { if (Directory.Exists(dir)) Directory.Delete(dir, true); } catch (IOException) { }
+        Application.persistentDataPath = dir;
         MasterAssets.Register();
         FigureAssets.RegisterAll();
         Assert.True(MasterData.LoadTables(static p => Resources.Load<TextAsset>(p)?.text), MasterData.LoadError);
