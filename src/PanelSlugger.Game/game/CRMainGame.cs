@@ -601,7 +601,10 @@ public sealed class CRMainGame : Component
                 m_eStep = EMainGameStep.WebProsInit;
                 break;
             default:
-                // An unknown resume point: stay here, as nothing can say where the game stood.
+                // An unknown resume point (a damaged save): waiting here would hang the game for good, so the
+                // at-bat starts afresh, as from a resume point of none.
+                Util.Library.LogErr("unknown resume point " + CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep));
+                m_eStep = EMainGameStep.StartBatterInit;
                 break;
         }
     }
@@ -659,6 +662,8 @@ public sealed class CRMainGame : Component
         CRGamePanelInstance.LoadContinueScene();
         CRGameStatus.SetRankingPointTbl();
         CRMainGameGUI.ContinueStart();
+        // The derby's home-run counter shows the restored count afresh, not the one from before the pause.
+        CRHomerVal.ContinueStart();
         m_iOldRankingPoint = CRGameStatus.CalcTempRankingPoint();
     }
 
@@ -812,6 +817,13 @@ public sealed class CRMainGame : Component
     public static void SetContinueFlg() => m_bContinue = true;
 
     public static void CardFirstInfoEnd() => m_bCardFirstInfoEnd = true;
+
+    // Card-window hooks kept for the card windows to come; nothing calls them yet.
+    public static void SetCardWindowEnd(bool b) => m_bCardWindowEnd = b;
+    public static void CardWindowEnd() => m_bCardWindowEnd = true;
+
+    /// <summary>An even chance of a lucky turn.</summary>
+    public static bool CheckLuckyPros() => GameRandom.Range(0, 100) < 50;
 
     // ---- controls of the scene ----
 

@@ -24,6 +24,7 @@ public class StepMachineTests : IDisposable
     public void Dispose()
     {
         PlayFixture.ResetAll();
+        CRHomerVal.ResetForTests();
         Library.ResetForTests();
         Application.persistentDataPath = _oldDataPath;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
@@ -208,6 +209,32 @@ public class StepMachineTests : IDisposable
     }
 
     [Fact]
+    public void A_continue_after_the_third_out_replays_the_same_stage_with_the_runs_kept()
+    {
+        Open(16);
+        StartAndReachPitch();
+        int stage = CRMainGameGUI.m_siStage;
+        int outsAtStart = CRMainGameGUI.m_siOut;
+        CRMainGameGUI.m_siScore[0] = CRMainGameGUI.m_siOldScore[0] = 2;
+        CRMainGameGUI.m_siScore[1] = 9;
+        CRMainGameGUI.m_siOut = 2;
+        CRMainGameGUI.m_siStrike = 2;
+        RunTo(EMainGameStep.GameOver, 600);
+        CRMainGame.SetContinueFlg();
+        int mark = _trace.Count - 1;
+        RunTo(EMainGameStep.StageStartInit, 200);
+        Assert.Equal(new[] { EMainGameStep.GameOver, EMainGameStep.EndFadeInit, EMainGameStep.StageStartInit }, TraceFrom(mark).ToArray());
+        Assert.Equal(stage, CRMainGameGUI.m_siStage);
+        Assert.Equal(2, CRMainGameGUI.m_siScore[0]);
+        Assert.Equal(outsAtStart, CRMainGameGUI.m_siOut);
+        Assert.False(CRMainGameGUI.m_sb3Out);
+        Assert.Equal((int)EMainGameContinueLocalScene.eStage, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep));
+        RunTo(EMainGameStep.PitchNow, 600);
+        Assert.False(CRMainGame.m_bContinue);
+        Assert.Equal(2, CRMainGameGUI.m_siScore[0]);
+    }
+
+    [Fact]
     public void A_foul_on_two_strikes_counts_nothing_and_the_same_batter_gets_the_next_pitch()
     {
         Open(6);
@@ -288,6 +315,29 @@ public class StepMachineTests : IDisposable
         RunTo(EMainGameStep.PitchNow, 600);
     }
 
+    [Fact]
+    public void A_fireworks_home_run_goes_straight_to_the_check_and_plays_its_performance_once()
+    {
+        Open(15);
+        StartAndReachPitch();
+        CRMainGameGUI.m_siBase = 7u;    // a grand slam earns the fireworks
+        CRMainGameGUI.m_siScore[1] = 9; // without winning the stage
+        LandOn(EPanelIndx.EHomeRun);
+        // The panel's own outcome step is overtaken before it ever runs.
+        Assert.Equal(EMainGameStep.GameCheck, CRMainGame.m_eStep);
+        Assert.Equal((int)EMainGameContinueLocalScene.ePanelHit, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep));
+        int mark = _trace.Count - 1;
+        RunTo(EMainGameStep.StartBatterInit, 900);
+        Assert.Equal(new[]
+        {
+            EMainGameStep.GameCheck, EMainGameStep.HomerPerformanceInit,
+            EMainGameStep.HomerPerformance, EMainGameStep.GameCheck, EMainGameStep.StartBatterInit,
+        }, TraceFrom(mark).ToArray());
+        Assert.Equal(4, CRMainGameGUI.m_siScore[0]);
+        Assert.Equal(4, CRMainGameGUI.m_siOldScore[0]);
+        Assert.False(CHomurPerformance.ms_bFinish);
+    }
+
     // ---------------- the panel-effect end ----------------
 
     [Theory]
@@ -353,6 +403,30 @@ public class StepMachineTests : IDisposable
         Assert.Equal(board, CRGamePanelInstance.m_aiSetPanelIdx);
     }
 
+    [Fact]
+    public void A_restore_after_a_pause_shows_the_home_run_counter_afresh()
+    {
+        Open(14);
+        StartAndReachPitch();
+        CRHomerVal.m_eStep = CRHomerVal.EStep.eReady;
+        CRHomerVal.m_iOldHomer = 3;
+        CRHomerVal.EStep? counterAtFade = null;
+        int oldHomerAtFade = -1;
+        CRMainGame.ms_StepObserver = s =>
+        {
+            _trace.Add(s);
+            if (s != EMainGameStep.ContinueFade) return;
+            counterAtFade = CRHomerVal.m_eStep;
+            oldHomerAtFade = CRHomerVal.m_iOldHomer;
+        };
+        CRMainGame.FlipPause();
+        Step(2);
+        CRMainGame.FlipPause();
+        RunTo(EMainGameStep.ContinueFade, 20);
+        Assert.Equal(CRHomerVal.EStep.eContinue, counterAtFade);
+        Assert.Equal(0, oldHomerAtFade);
+    }
+
     [Theory]
     [InlineData(EMainGameContinueLocalScene.ePitch, 1, 0)]
     [InlineData(EMainGameContinueLocalScene.eBatHit, 0, 1)]
@@ -374,7 +448,7 @@ public class StepMachineTests : IDisposable
     [Theory]
     [InlineData((int)EMainGameContinueLocalScene.eStage, EMainGameStep.StageStartWait)]
     [InlineData((int)EMainGameContinueLocalScene.eHomer, EMainGameStep.StartBatter)]
-    [InlineData(11, EMainGameStep.ContinueEnd)]
+    [InlineData(11, EMainGameStep.StartBatter)] // a damaged resume point starts the at-bat afresh instead of hanging
     public void A_scene_started_to_resume_restores_under_a_white_fade_and_branches_on_the_resume_point(int point, EMainGameStep settles)
     {
         Open(13);
