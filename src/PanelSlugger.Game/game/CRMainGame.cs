@@ -569,6 +569,7 @@ public sealed class CRMainGame : Component
     private void ContinueEnd()
     {
         CRGameStatus.m_bContinue = false;
+        PlayChanceBgm();
         switch ((EMainGameContinueLocalScene)CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep))
         {
             case EMainGameContinueLocalScene.eNone:
@@ -839,8 +840,12 @@ public sealed class CRMainGame : Component
     public static void Call3Out() => m_eStep = EMainGameStep.GameOverInit;
     public static void ChangeSeq(EMainGameStep eStep) => m_eStep = eStep;
     public static void TimeLeapStart() => m_eStep = EMainGameStep.TimeLeapInit;
-    public static void PlayMainBgm() { }
-    public static void PlayChanceBgm() { }
+    /// <summary>The main game's music at a game or stage start.</summary>
+    public static void PlayMainBgm() => Audio.CRMaingameBgmMng.BgmPlay(Audio.CRMaingameBgmMng.MainTrack);
+
+    /// <summary>At a batter's start and on resume: the chance music when the bases are loaded or the score is tied, else the main music.</summary>
+    public static void PlayChanceBgm() =>
+        Audio.CRMaingameBgmMng.BgmPlay(Audio.CRMaingameBgmMng.TrackFor((int)CRMainGameGUI.m_siBase, CRMainGameGUI.m_siScore[0], CRMainGameGUI.m_siScore[1]));
 
     // ---- queries ----
 

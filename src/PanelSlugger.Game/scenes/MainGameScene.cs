@@ -115,13 +115,12 @@ public static class MainGameScene
         batter.AddComponent<CRMaingamePlayer>();
     }
 
-    /// <summary>The effect manager and the main game's music, the main track playing.</summary>
+    /// <summary>The effect manager and the main game's music (the step machine asks for the tracks).</summary>
     private static void BuildSound(SceneObject root)
     {
         var sound = new SceneObject("Sound", root.transform);
         SoundBank.Shared.AddEffectManager(sound);
         SoundBank.Shared.AddMainGameMusic(sound);
-        CRMaingameBgmMng.BgmPlay(CRMaingameBgmMng.MainTrack);
     }
 
     /// <summary>
