@@ -182,6 +182,7 @@ public sealed class CRMainGameGUI : Component
     /// <summary>Sets up the next stage (or the first one of a resumed game). Nothing before the display is found.</summary>
     public static void GameStart()
     {
+        Ui.CRCoinNumMng.m_sbUpdateCoin = true;
         if (!m_sbRdyToStart) return;
         m_siBase = m_siDispBase = m_siUpdateScoreBase = 0;
         for (int i = 0; i < 3; i++) m_avHelmetScaleNow[i] = m_avRunnerScaleNow[i] = Vector3.Zero;

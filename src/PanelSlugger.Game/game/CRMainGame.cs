@@ -122,6 +122,7 @@ public sealed class CRMainGame : Component
         {
             CRGameStatus.m_bContinue = false;
             CRGameStatus.TempResultWorkClear();
+            Ui.CRRankingNumMng.SetLerpNum(0);
             m_eStep = EMainGameStep.Init;
         }
         m_eStepBak = m_eStep;
@@ -404,6 +405,7 @@ public sealed class CRMainGame : Component
 
     private void StageStartInit()
     {
+        CRCombo.StageScaleUpperStart();
         var c = m_cLightColor;
         SetLightColor(new Color(MathF.Min(1f, c.r + 0.05f), MathF.Min(1f, c.g + 0.05f), MathF.Min(1f, c.b + 0.05f), c.a));
         if (m_cLightColor.r < 1f) return;
@@ -483,9 +485,12 @@ public sealed class CRMainGame : Component
     {
         // The real end flow (results, rewards) comes later; its stand-in holds a banner, then hands back.
         m_iEndWait = EndBannerFrames;
+        CRCombo.StageScaleExitStart();
         int stage = CRMainGameGUI.m_siStage;
         int reward = Math.Max(0, MasterData.GetStageInfo(stage - 1, EStageDataIdx.eCoinReward));
         CRSavedata.AddIntPlayerdata(ERSaveIntIdx.EPlayCoin, reward);
+        // The reward is not a gain of the last ball: the coin counters hold still until the next stage starts.
+        Ui.CRCoinNumMng.m_sbUpdateCoin = false;
         CRSavedata.SetIntPlayerdata(ERSaveIntIdx.HighestClearedStage, stage);
         CRSavedata.Save();
     }
@@ -505,6 +510,8 @@ public sealed class CRMainGame : Component
             if (!cont) CRGameStatus.CalcStageTempRankingPoint();
             Snapshot(EMainGameContinueLocalScene.eStage);
             if (!cont) CRMainGameGUI.m_siScore[0] = 0;
+            Ui.CRAddRankingNumMng.SetAddPoint();
+            Ui.CRAddCoinNumMng.SetAddCoin();
             m_eStep = EMainGameStep.StageStartInit;
         }
         else
@@ -665,7 +672,9 @@ public sealed class CRMainGame : Component
         CRMainGameGUI.ContinueStart();
         // The derby's home-run counter shows the restored count afresh, not the one from before the pause.
         CRHomerVal.ContinueStart();
-        m_iOldRankingPoint = CRGameStatus.CalcTempRankingPoint();
+        CRCombo.ContinueStart();
+        Ui.CRRankingNumMng.SetLerpNum(CRGameStatus.CalcTempRankingPoint());
+        Ui.CRAddRankingNumMng.SetAddPoint();
     }
 
     private static void Snapshot(EMainGameContinueLocalScene point)

@@ -59,8 +59,10 @@ public static class MainGameScene
         BuildSwingInput();
         BuildSound(root);
         ScoreboardBuilder.Build(root);
+        CounterBuilder.Build();
         AnnounceBuilder.Build();
         HomerBuilder.Build(root);
+        ComboBuilder.Build();
         root.AddComponent<CRMainGame>();
         MainGameControls.Build(root);
     }

@@ -27,6 +27,11 @@ internal static class PlayFixture
         CRPanelCreate.ResetForTests();
         CRPanelHitEffect.ResetForTests();
         AutoBatter.ResetForTests();
+        PanelSlugger.Ui.CRCoinNumMng.ResetForTests();
+        PanelSlugger.Ui.CRAddCoinNumMng.ResetForTests();
+        PanelSlugger.Ui.CRRankingNumMng.ResetForTests();
+        PanelSlugger.Ui.CRAddRankingNumMng.ResetForTests();
+        CRCombo.ResetForTests();
     }
 
     /// <summary>A fresh world with the shipped master tables loaded.</summary>
