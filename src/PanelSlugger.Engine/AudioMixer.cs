@@ -42,6 +42,14 @@ public sealed class AudioMixer
     /// <summary>Voices playing or waiting for their scheduled start.</summary>
     public int voiceCount => _active.Count;
 
+    /// <summary>Some voice plays this clip, or waits to start it.</summary>
+    public bool IsSounding(AudioClip clip)
+    {
+        for (int i = 0; i < _active.Count; i++)
+            if (ReferenceEquals(_active[i].clip, clip)) return true;
+        return false;
+    }
+
     /// <summary>Silences everything and puts the clock and master volume back to their first values (tests, restarts).</summary>
     public void Reset()
     {

@@ -63,7 +63,9 @@ public sealed class GameApp
     /// </summary>
     public void PrepareInput(InputSnapshot input)
     {
-        if (Options.Autoplay) Play.AutoBatter.Apply(input);
+        if (!Options.Autoplay) return;
+        Play.AutoBatter.Apply(input);
+        Game.AutoWindowPlayer.Apply();
     }
 
     /// <summary>

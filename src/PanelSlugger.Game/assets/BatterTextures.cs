@@ -55,6 +55,9 @@ public static class BatterTextures
 
     public static int DesignCount => Designs.Length;
 
+    /// <summary>The design of texture number n (0..15), clamped into the table.</summary>
+    public static UniformDesign Design(int number) => Designs[Math.Clamp(number, 0, Designs.Length - 1)];
+
     /// <summary>The uniform of texture number n (0..15), laid out for the lady body when tiny.</summary>
     public static TextureRecipe Uniform(int number, bool tiny) =>
         PaintUniform(Designs[Math.Clamp(number, 0, Designs.Length - 1)], tiny ? Tiny : Normal);

@@ -17,9 +17,6 @@ public sealed class CRMainGame : Component
 {
     public const string LightObjectName = "MainGameDirLight";
 
-    /// <summary>Frames the stand-in end flow holds its banner before handing back (until the real end flow lands).</summary>
-    public const int EndBannerFrames = 60;
-
     /// <summary>Game seconds between two step log lines.</summary>
     public const float StepLogInterval = 60f;
 
@@ -86,8 +83,6 @@ public sealed class CRMainGame : Component
     public bool m_bStageClear;
     public int m_iFrameCnt;
     public bool m_bDelete;
-    /// <summary>Frames left of the stand-in end flow's banner.</summary>
-    public int m_iEndWait;
     private float _logClock;
 
     protected override void Awake() => Instance = this;
@@ -336,13 +331,8 @@ public sealed class CRMainGame : Component
                 break;
             case EMainGameStep.GameOverInit:
                 if (!DimLight(0.9f, 0.3f)) break;
-                m_iEndWait = EndBannerFrames;
+                CRGameEndFlow.EndSceneStart();
                 m_eStep = EMainGameStep.GameOver;
-                break;
-            case EMainGameStep.GameClear:
-            case EMainGameStep.GameOver:
-                // The stand-in end flow: a banner for a moment, then it hands back as the real one will.
-                if (m_iEndWait > 0 && --m_iEndWait == 0) GameClearEnd();
                 break;
             case EMainGameStep.EndFadeInit:
                 EndFadeInit();
@@ -481,11 +471,12 @@ public sealed class CRMainGame : Component
 
     private bool IsHomer() => CRGamePanelInstance.GetHitIndex() == EPanelIndx.EHomeRun && !m_bHomerPerformance;
 
-    private void GameClearFlow()
+    /// <summary>The stage is won: the end flow starts, the uniform and the coins are paid and the progress saved.</summary>
+    private static void GameClearFlow()
     {
-        // The real end flow (results, rewards) comes later; its stand-in holds a banner, then hands back.
-        m_iEndWait = EndBannerFrames;
-        CRCombo.StageScaleExitStart();
+        CRGameEndFlow.GameClearFlgSet();
+        CRGameEndFlow.EndSceneStart();
+        CRGameEndFlow.CheckNewWear();
         int stage = CRMainGameGUI.m_siStage;
         int reward = Math.Max(0, MasterData.GetStageInfo(stage - 1, EStageDataIdx.eCoinReward));
         CRSavedata.AddIntPlayerdata(ERSaveIntIdx.EPlayCoin, reward);
@@ -599,10 +590,12 @@ public sealed class CRMainGame : Component
                 m_eStep = EMainGameStep.ContinueGameStartHomer;
                 break;
             case EMainGameContinueLocalScene.eCoinContinue:
+                CRGameEndFlow.EndSceneContinueCoinStart();
+                m_eStep = EMainGameStep.GameOver;
+                break;
             case EMainGameContinueLocalScene.eResult:
             case EMainGameContinueLocalScene.eTrainingWebPros:
-                // The end flow's own restart comes with the end flow; its stand-in shows the banner again.
-                m_iEndWait = EndBannerFrames;
+                CRGameEndFlow.EndSceneContinueResultStart();
                 m_eStep = EMainGameStep.GameOver;
                 break;
             case EMainGameContinueLocalScene.eBatterWebPros:
@@ -820,8 +813,16 @@ public sealed class CRMainGame : Component
     /// <summary>The scoreboard counted an out.</summary>
     public static void BatterChangeSet() => m_bBatterChange = true;
 
-    /// <summary>The end flow finished.</summary>
-    public static void GameClearEnd() => m_eStep = EMainGameStep.EndFadeInit;
+    /// <summary>
+    /// The end flow finished. While paused the hand-back goes to the step the pause returns to: set on the
+    /// current step it would be lost when the pause ends, and the machine would wait for it for good.
+    /// </summary>
+    public static void GameClearEnd()
+    {
+        var me = Instance;
+        if (m_bPause && me != null) me.m_eStepBak = EMainGameStep.EndFadeInit;
+        else m_eStep = EMainGameStep.EndFadeInit;
+    }
 
     /// <summary>The player accepted the continue offer.</summary>
     public static void SetContinueFlg() => m_bContinue = true;

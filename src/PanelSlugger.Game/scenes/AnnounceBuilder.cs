@@ -34,20 +34,7 @@ public static class AnnounceBuilder
         ("GroupEnd", CaptionPainter.Look.End, 2.0f, new[] { "gameset", "bestscore" }),
     };
 
-    // Painted once per run (per drawing back end), not on every load of the scene.
-    private static readonly Dictionary<string, Texture2D> _painted = new();
-    private static IGraphicsBackend? _paintedBy;
-
-    private static Texture2D Paint(string name, Func<TextureRecipe> recipe)
-    {
-        if (!ReferenceEquals(_paintedBy, Graphics.backend))
-        {
-            _painted.Clear();
-            _paintedBy = Graphics.backend;
-        }
-        if (!_painted.TryGetValue(name, out var tex)) _painted[name] = tex = Graphics.Paint(recipe(), name);
-        return tex;
-    }
+    private static Texture2D Paint(string name, Func<TextureRecipe> recipe) => PaintCache.Get(name, recipe);
 
     public static CAnnounceMessage Build()
     {

@@ -6,7 +6,7 @@ namespace PanelSlugger.Scenes;
 
 /// <summary>
 /// The main game's own controls: the start button "PLAY BALL" (and Enter) shown while the game waits to
-/// start, the pause button (and P) in the scoreboard's button group, and the banner of the end of a stage.
+/// start, the pause button (and P) in the scoreboard's button group, and the "PAUSED" banner.
 /// </summary>
 public sealed class MainGameControls : Component
 {
@@ -71,15 +71,13 @@ public sealed class MainGameControls : Component
         bool waiting = step == EMainGameStep.GameStartWait;
         if (startButton != null && startButton.gameObject.activeSelf != waiting) startButton.gameObject.SetActive(waiting);
         if (waiting && Input.GetKeyDown(KeyCode.Return)) CRMainGame.StartGame();
-        else if (Input.GetKeyDown(KeyCode.P)) CRMainGame.FlipPause();
+        // While an advert holds the game (time scale 0) the key waits too: the pause would restart game time under it.
+        else if (Input.GetKeyDown(KeyCode.P) && GameTime.timeScale > 0f) CRMainGame.FlipPause();
 
         if (_pauseLabel != null) _pauseLabel.text = CRMainGame.m_bPause ? "RESUME" : "PAUSE";
         if (banner != null)
         {
-            banner.text = CRMainGame.m_bPause ? "PAUSED"
-                : step == EMainGameStep.GameClear ? "STAGE CLEAR!"
-                : step == EMainGameStep.GameOver ? "GAME OVER"
-                : "";
+            banner.text = CRMainGame.m_bPause ? "PAUSED" : "";
         }
     }
 }

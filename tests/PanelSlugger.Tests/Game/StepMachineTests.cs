@@ -60,6 +60,27 @@ public class StepMachineTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Plays the end flow up to its window and answers it: OK on the stage-clear window, or the given answer
+    /// to the continue offer (0 continue, 1 decline), as the player's control or the advert's reward would.
+    /// </summary>
+    private void Answer(int continueOffer = -1)
+    {
+        if (continueOffer < 0)
+        {
+            var window = CRGameEndFlow.Instance!.nextStageWindow!;
+            _rig.RunUntil(() => window.IsWaiting, 300, "the stage-clear window");
+            window.PressOk();
+        }
+        else
+        {
+            _rig.RunUntil(() => CRGameEndFlow.m_eStep == CRGameEndFlow.EEndFlowStep.ContinueWait, 300, "the continue offer");
+            // The window takes an answer once it has opened (its opening clears the last one).
+            _rig.Step(2);
+            CRGameContinueWindow.m_iYesNoSel = continueOffer;
+        }
+    }
+
     /// <summary>The steps recorded from trace position <paramref name="mark"/> on.</summary>
     private List<EMainGameStep> TraceFrom(int mark) => _trace.GetRange(mark, _trace.Count - mark);
 
@@ -197,6 +218,7 @@ public class StepMachineTests : IDisposable
         RunTo(EMainGameStep.GameOverInit, 400);
         int stage = CRMainGameGUI.m_siStage;
         RunTo(EMainGameStep.GameOver, 100);
+        Answer(continueOffer: 1);
         RunTo(EMainGameStep.EndFade, 200);
         int mark = _trace.Count - 1;
         RunTo(EMainGameStep.FadeOutInit, 60);
@@ -220,8 +242,8 @@ public class StepMachineTests : IDisposable
         CRMainGameGUI.m_siOut = 2;
         CRMainGameGUI.m_siStrike = 2;
         RunTo(EMainGameStep.GameOver, 600);
-        CRMainGame.SetContinueFlg();
         int mark = _trace.Count - 1;
+        Answer(continueOffer: 0);
         RunTo(EMainGameStep.StageStartInit, 200);
         Assert.Equal(new[] { EMainGameStep.GameOver, EMainGameStep.EndFadeInit, EMainGameStep.StageStartInit }, TraceFrom(mark).ToArray());
         Assert.Equal(stage, CRMainGameGUI.m_siStage);
@@ -308,6 +330,7 @@ public class StepMachineTests : IDisposable
         RunTo(EMainGameStep.GameClearInit, 600);
         RunTo(EMainGameStep.GameClear, 100);
         Assert.Equal(stage, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.HighestClearedStage));
+        Answer();
         RunTo(EMainGameStep.StageStartInit, 200);
         Assert.Equal(stage + 1, CRMainGameGUI.m_siStage);
         Assert.Equal(0, CRMainGameGUI.m_siScore[0]);
@@ -486,13 +509,10 @@ public class StepMachineTests : IDisposable
             var input = _rig.Held;
             input.Clear();
             AutoBatter.Apply(input);
+            // A lost stage is replayed by the new game (the built-in player declines a continue it cannot watch); keep going until one is won.
+            AutoWindowPlayer.Apply();
             Step();
             if (CRMainGame.m_eStep == EMainGameStep.GameClearInit) clears++;
-            if (CRMainGame.m_eStep == EMainGameStep.GameOverInit)
-            {
-                // A lost stage is replayed by the new game; keep going until one is won.
-                RunTo(EMainGameStep.GameStartWait, 400);
-            }
         }
         Assert.True(clears > 0, "no stage cleared; trace tail: " + string.Join(' ', _trace.TakeLast(30)));
         Assert.True(CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultBattingHit) + CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultHomer) > 0);

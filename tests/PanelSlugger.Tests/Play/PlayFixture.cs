@@ -32,6 +32,10 @@ internal static class PlayFixture
         PanelSlugger.Ui.CRRankingNumMng.ResetForTests();
         PanelSlugger.Ui.CRAddRankingNumMng.ResetForTests();
         CRCombo.ResetForTests();
+        CRGameEndFlow.ResetForTests();
+        CRNextStageWindow.ResetForTests();
+        CRGameContinueWindow.ResetForTests();
+        AutoWindowPlayer.ResetForTests();
     }
 
     /// <summary>A fresh world with the shipped master tables loaded.</summary>

@@ -1,0 +1,56 @@
+using PanelSlugger.Ads;
+using PanelSlugger.Engine;
+
+namespace PanelSlugger.Game;
+
+/// <summary>
+/// The built-in player's answers to the end-of-stage windows under --autoplay, pressed through the windows' own
+/// controls after a moment of "reading": at a stage clear it sometimes takes the bonus advert, otherwise OK;
+/// offered a continue, it accepts when an advert can be had and declines when not.
+/// </summary>
+public static class AutoWindowPlayer
+{
+    /// <summary>Frames a window stands open before the player answers it.</summary>
+    public const int ReadFrames = 40;
+
+    /// <summary>One stage clear in this many takes the bonus advert.</summary>
+    public const int BonusOneIn = 3;
+
+    private static int _resultFrames, _continueFrames;
+
+    public static void Apply()
+    {
+        var result = CRNextStageWindow.Instance;
+        if (result != null && result.IsWaiting)
+        {
+            if (++_resultFrames == ReadFrames)
+            {
+                bool bonus = AdHandler.IsAdReady(AdHandler.EPlacement.eClearIncentive) && GameRandom.Range(0, BonusOneIn) == 0;
+                var button = bonus ? result.bonusButton : result.okButton;
+                if (button != null) button.Click();
+                else if (bonus) result.PressBonus();
+                else result.PressOk();
+            }
+        }
+        else _resultFrames = 0;
+
+        var offer = CRGameContinueWindow.Instance;
+        if (offer != null && offer.gameObject.activeInHierarchy && CRGameContinueWindow.m_iYesNoSel == -1 && !offer.m_bEnd
+            && !Tween.IsRunning(offer.gameObject))
+        {
+            if (++_continueFrames == ReadFrames)
+            {
+                if (AdHandler.IsAdReady(AdHandler.EPlacement.eContinue))
+                {
+                    if (offer.continueButton != null) offer.continueButton.Click();
+                    else offer.Continue();
+                }
+                else if (offer.declinePanel != null) offer.declinePanel.OnTouch();
+                else CRGameContinueWindow.m_iYesNoSel = 1;
+            }
+        }
+        else _continueFrames = 0;
+    }
+
+    public static void ResetForTests() => _resultFrames = _continueFrames = 0;
+}

@@ -1,0 +1,310 @@
+using System.Numerics;
+using PanelSlugger.Audio;
+using PanelSlugger.Core;
+using PanelSlugger.Engine;
+using PanelSlugger.Field;
+using PanelSlugger.Game;
+using PanelSlugger.Play;
+using PanelSlugger.Scenes;
+using PanelSlugger.Util;
+
+namespace PanelSlugger.Tests;
+
+/// <summary>Whole-scene timelines of the end of a stage: banners, the stage-clear window and the continue offer.</summary>
+[Collection("World")]
+public class EndFlowTests : IDisposable
+{
+    private readonly List<CRGameEndFlow.EEndFlowStep> _flow = new();
+    private readonly List<EMainGameStep> _steps = new();
+    private readonly string _oldDataPath = Application.persistentDataPath;
+    private TestRig _rig = null!;
+
+    public void Dispose()
+    {
+        PlayFixture.ResetAll();
+        CRHomerVal.ResetForTests();
+        Library.ResetForTests();
+        Application.persistentDataPath = _oldDataPath;
+    }
+
+    // ---------------- helpers ----------------
+
+    /// <summary>The ballpark, started on <paramref name="stage"/> in <paramref name="mode"/>, with both traces recording.</summary>
+    private void Open(int seed, int stage = 1, EGameModeIdx mode = EGameModeIdx.EMainGame)
+    {
+        _rig = PlayFixture.OpenBallpark(seed, stepMachine: true);
+        CRGameStatus.m_iMainGameMode = (int)mode;
+        // The opening's scoreboard start moves on to the stage after this one.
+        CRMainGameGUI.m_siStage = stage - 1;
+        CRMainGame.ms_StepObserver = _steps.Add;
+        CRGameEndFlow.ms_StepObserver = _flow.Add;
+        _rig.RunUntil(() => CRMainGame.m_eStep == EMainGameStep.GameStartWait, 120, "the start wait");
+        _rig.Press(KeyCode.Return);
+        _rig.RunUntil(() => CRMainGame.m_eStep == EMainGameStep.PitchNow, 600, "the first pitch");
+    }
+
+    private void RunToFlow(CRGameEndFlow.EEndFlowStep step, int maxFrames = 400)
+    {
+        int mark = _flow.Count;
+        _rig.RunUntil(() => _flow.IndexOf(step, mark) >= 0, maxFrames, "end flow " + step);
+    }
+
+    private void RunToMain(EMainGameStep step, int maxFrames = 400)
+    {
+        int mark = _steps.Count;
+        _rig.RunUntil(() => _steps.IndexOf(step, mark) >= 0, maxFrames, "main step " + step);
+    }
+
+    /// <summary>A single with the bases loaded and nothing to beat: the stage is won.</summary>
+    private static void WinThePlay()
+    {
+        CRMainGameGUI.m_siBase = 4u;
+        CRMainGameGUI.m_siScore[1] = 0;
+        var panel = CRGamePanelInstance.m_aThisArray[2]!;
+        panel.m_iIndex = (int)EPanelIndx.E1Hit;
+        CRMainGame.ChangeHit();
+        var ball = new SceneObject("TestBall") { layer = GameLayers.Ball };
+        var sphere = ball.AddComponent<SphereCollider>();
+        var point = panel.transform.position + new Vector3(0f, 1f, -0.5f);
+        panel.PanelCollisionPros(new Collision(sphere, new ContactPoint(point, -Vector3.UnitZ, panel.GetComponent<Collider>()!, sphere, 0f), new Vector3(0, 0, 30f)));
+    }
+
+    /// <summary>Two outs and two strikes: the next strike is the third out.</summary>
+    private static void LoseOnTheNextStrike()
+    {
+        CRMainGameGUI.m_siOut = 2;
+        CRMainGameGUI.m_siStrike = 2;
+    }
+
+    private static CRNextStageWindow Window => CRGameEndFlow.Instance!.nextStageWindow!;
+    private static SceneObject ContinueObject => CRGameEndFlow.Instance!.ContinueWindow!;
+    private static CRGameContinueWindow ContinueBody => ContinueObject.GetComponentInChildren<CRGameContinueWindow>()!;
+
+    private bool ShowsUniform => Window.uniformImage!.gameObject.activeSelf;
+    private bool ShowsProgress => Window.progressNumber!.gameObject.activeSelf;
+
+    // ---------------- a cleared stage ----------------
+
+    [Fact]
+    public void A_cleared_stage_plays_its_banner_then_shows_the_new_uniform_and_the_next_stage_starts_one_higher()
+    {
+        Open(31, stage: 3);
+        Assert.Equal(3, CRMainGameGUI.m_siStage);
+        int coins = CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin);
+        int reward = MasterData.GetStageInfo(2, EStageDataIdx.eCoinReward);
+        int uniform = MasterData.GetStageInfo(2, EStageDataIdx.eSkinReward);
+        Assert.True(uniform > 0, "the shipped stage 3 awards a uniform");
+        WinThePlay();
+        RunToMain(EMainGameStep.GameClear, 600);
+        Assert.Equal(uniform, CRGameEndFlow.m_iNewWear);
+        Assert.True(CRSavedata.IsUniformFlags(uniform));
+        Assert.Equal(coins + reward, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin));
+
+        // The banner: its picture hidden for two frames, then shown while its animation runs, with the fanfare.
+        RunToFlow(CRGameEndFlow.EEndFlowStep.Scene, 10);
+        var picture = SceneObject.Find(CRGameClear.PictureObjectPath)!.GetComponent<UiRawImage>()!;
+        Assert.False(picture.enabled);
+        _rig.RunUntil(() => picture.enabled, 4, "the banner picture");
+        Assert.True(AudioMixer.Instance.IsSounding(CMainGameSoundMng.s_SeArray[(int)E_SE.S_23]!));
+        RunToFlow(CRGameEndFlow.EEndFlowStep.Result, 200);
+        Assert.True(SceneObject.FindRoot(EndFlowBuilder.BannerRootName) == null, "the banner removed itself");
+
+        // The window opens on the uniform just won, not on the progress.
+        Assert.True(Window.gameObject.activeSelf);
+        Assert.True(ShowsUniform);
+        Assert.False(ShowsProgress);
+        Assert.Same(SpriteContainer.uniforms[uniform - 1], Window.uniformImage!.sprite);
+        Assert.Equal((int)EMainGameContinueLocalScene.eResult, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep));
+        Assert.True(CRGameStatus.m_bSaveQuitNone);
+        _rig.RunUntil(() => CRNextStageWindow.eSeq == CRNextStageWindow.ESeq.eWait, 12, "the window open");
+
+        Window.okButton!.Click();
+        _rig.RunUntil(() => !Window.gameObject.activeSelf, 60, "the window closed");
+        RunToMain(EMainGameStep.StageStartInit, 10);
+        Assert.Equal(4, CRMainGameGUI.m_siStage);
+        Assert.False(CRGameStatus.m_bSaveQuitNone);
+        Assert.Equal(CRGameEndFlow.EEndFlowStep.None, CRGameEndFlow.m_eStep);
+        RunToMain(EMainGameStep.PitchNow, 600);
+    }
+
+    [Theory]
+    [InlineData(3, true, 0, 0)]   // the stage's own uniform is already owned: next and previous are this stage
+    [InlineData(1, false, 0, 33)] // stage 1 awards none: a third of the way to stage 3's uniform
+    [InlineData(4, false, 0, 33)] // stage 4: just past stage 3, a third of the way to stage 6
+    [InlineData(5, false, 33, 66)]
+    public void A_cleared_stage_without_a_new_uniform_rolls_the_progress_toward_the_next_one(int stage, bool ownedAlready, int from, int settled)
+    {
+        Open(32, stage);
+        int uniform = MasterData.GetStageInfo(stage - 1, EStageDataIdx.eSkinReward);
+        if (ownedAlready) CRSavedata.SetUniformFlags(uniform);
+        WinThePlay();
+        RunToFlow(CRGameEndFlow.EEndFlowStep.Result, 800);
+        Assert.Equal(-1, CRGameEndFlow.m_iNewWear);
+        Assert.False(ShowsUniform);
+        Assert.True(ShowsProgress);
+        // It rolls up from where the last stage left it.
+        Assert.Equal(from, CRNextStageWindow.m_siNextUniProgressTarget - (settled - from));
+        int shown = int.Parse(Window.progressNumber!.text.TrimEnd('%'));
+        Assert.InRange(shown, from, settled);
+        if (settled > from) Assert.True(shown < settled, "still rolling");
+        _rig.Step(40);
+        Assert.Equal(settled + "%", Window.progressNumber.text);
+        Assert.False(CRNextStageWindow.m_sbUpdateProgress);
+    }
+
+    // ---------------- a lost stage ----------------
+
+    [Fact]
+    public void A_lost_stage_in_the_main_mode_slides_in_the_continue_offer()
+    {
+        Open(33);
+        LoseOnTheNextStrike();
+        RunToMain(EMainGameStep.GameOver, 600);
+        RunToFlow(CRGameEndFlow.EEndFlowStep.Scene, 10);
+        Assert.NotNull(SceneObject.Find(CRGameOver.PictureObjectPath));
+        Assert.True(AudioMixer.Instance.IsSounding(CMainGameSoundMng.s_SeArray[(int)E_SE.S_25]!));
+        RunToFlow(CRGameEndFlow.EEndFlowStep.ContinueWait, 200);
+        Assert.Equal((int)EMainGameContinueLocalScene.eCoinContinue, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep));
+        Assert.True(ContinueObject.activeSelf);
+        Assert.False(Window.gameObject.activeSelf);
+        var body = ContinueBody;
+        Assert.True(body.transform.localPosition.X < 0, "it starts off screen to the left");
+        _rig.Step(16);
+        Assert.Equal(UiRenderList.CanvasWidth / 2, body.transform.localPosition.X, 2);
+        // It waits for an answer for as long as it takes.
+        _rig.Step(300);
+        Assert.Equal(CRGameEndFlow.EEndFlowStep.ContinueWait, CRGameEndFlow.m_eStep);
+        Assert.Equal(EMainGameStep.GameOver, CRMainGame.m_eStep);
+    }
+
+    [Theory]
+    [InlineData(false)] // the decline panel
+    [InlineData(true)]  // the continue control with no advert to be had counts as a decline
+    public void A_declined_continue_slides_out_fades_out_and_starts_a_new_game(bool viaContinueWithoutAd)
+    {
+        Open(34);
+        int stage = CRMainGameGUI.m_siStage;
+        LoseOnTheNextStrike();
+        RunToFlow(CRGameEndFlow.EEndFlowStep.ContinueWait, 800);
+        _rig.Step(16);
+        var body = ContinueBody;
+        if (viaContinueWithoutAd) body.continueButton!.Click();
+        else body.declinePanel!.OnTouch();
+        _rig.RunUntil(() => CRGameContinueWindow.m_iYesNoSel == 1, 8, "the decline");
+        _rig.RunUntil(() => !ContinueObject.activeSelf, 20, "the slide-out");
+        Assert.True(body.transform.localPosition.X <= -UiRenderList.CanvasWidth + 1);
+        RunToMain(EMainGameStep.EndFade, 5);
+        Assert.False(CRMainGame.m_bContinue);
+        RunToMain(EMainGameStep.Init, 60);
+        RunToMain(EMainGameStep.GameStartWait, 60);
+        Assert.Equal(stage, CRMainGameGUI.m_siStage);
+        Assert.False(ContinueObject.activeSelf);
+        Assert.Equal(CRGameEndFlow.EEndFlowStep.None, CRGameEndFlow.m_eStep);
+    }
+
+    [Fact]
+    public void The_decline_panel_swells_gives_its_answer_settles_and_then_ignores_touches()
+    {
+        Open(35);
+        LoseOnTheNextStrike();
+        RunToFlow(CRGameEndFlow.EEndFlowStep.ContinueWait, 800);
+        var panel = ContinueBody.declinePanel!;
+        var rest = panel.transform.localScale;
+        panel.OnTouch();
+        float peak = 0;
+        // One frame to see the touch, five to swell.
+        for (int f = 0; f < 6; f++)
+        {
+            _rig.Step();
+            peak = MathF.Max(peak, panel.transform.localScale.X / rest.X);
+            if (f < 5) Assert.Equal(-1, CRGameContinueWindow.m_iYesNoSel);
+        }
+        Assert.Equal(1, CRGameContinueWindow.m_iYesNoSel);
+        Assert.InRange(peak, 1.2f, 1.45f);
+        _rig.Step(5);
+        Assert.Equal(CContinueWindowPanel01.EStep.eEnd, panel.m_eStep);
+        Assert.Equal(rest, panel.transform.localScale);
+        panel.OnTouch();
+        Assert.False(panel.m_bClick);
+    }
+
+    [Fact]
+    public void A_lost_game_in_the_derby_shows_the_result_window_and_never_the_continue_offer()
+    {
+        Open(36, mode: EGameModeIdx.EHomer);
+        LoseOnTheNextStrike();
+        RunToFlow(CRGameEndFlow.EEndFlowStep.Result, 800);
+        Assert.True(Window.gameObject.activeSelf);
+        Assert.Equal("GAME SET", Window.titleText!.text);
+        _rig.RunUntil(() => Window.IsWaiting, 12, "the window open");
+        Window.okButton!.Click();
+        RunToMain(EMainGameStep.EndFade, 120);
+        RunToMain(EMainGameStep.Init, 60);
+        Assert.DoesNotContain(CRGameEndFlow.EEndFlowStep.ContinueInit, _flow);
+    }
+
+    // ---------------- pieces ----------------
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_end_of_the_continue_window_passes_only_an_accepted_continue_on(int answer, bool continues)
+    {
+        PlayFixture.ResetAll();
+        CRGameContinueWindow.m_iYesNoSel = answer;
+        CRGameEndFlow.m_eStep = CRGameEndFlow.EEndFlowStep.ContinueWait;
+        CRGameEndFlow.ContinueWindowEnd();
+        Assert.Equal(CRGameEndFlow.EEndFlowStep.End, CRGameEndFlow.m_eStep);
+        Assert.Equal(continues, CRMainGame.m_bContinue);
+    }
+
+    [Fact]
+    public void A_banner_without_a_running_animation_hands_back_on_its_fourth_frame_and_removes_itself()
+    {
+        PlayFixture.ResetAll();
+        var rig = new TestRig(1);
+        var root = new SceneObject(EndFlowBuilder.BannerRootName);
+        var pic = new SceneObject("stageclear", root.transform);
+        var img = pic.AddComponent<UiRawImage>();
+        pic.AddComponent<CRGameClear>();
+        CRGameEndFlow.m_eStep = CRGameEndFlow.EEndFlowStep.Scene;
+        rig.Step(3);
+        Assert.True(img.enabled);
+        Assert.Equal(CRGameEndFlow.EEndFlowStep.Scene, CRGameEndFlow.m_eStep);
+        rig.Step();
+        Assert.Equal(CRGameEndFlow.EEndFlowStep.ContinueCheck, CRGameEndFlow.m_eStep);
+        rig.Step();
+        Assert.Null(SceneObject.FindRoot(EndFlowBuilder.BannerRootName));
+    }
+
+    [Fact]
+    public void An_effect_timer_removes_its_object_on_its_182nd_update()
+    {
+        var rig = new TestRig(1);
+        var fx = new SceneObject("fx");
+        fx.AddComponent<CREffectDelete>();
+        rig.Step(181);
+        Assert.False(fx.isDestroyed);
+        rig.Step(2);
+        Assert.True(fx.isDestroyed);
+    }
+
+    [Fact]
+    public void The_step_log_names_each_step_once_however_long_it_lasts()
+    {
+        var lines = new List<string>();
+        var sink = EngineLog.Sink;
+        EngineLog.Sink = lines.Add;
+        try
+        {
+            Open(37);
+            LoseOnTheNextStrike();
+            RunToFlow(CRGameEndFlow.EEndFlowStep.ContinueWait, 800);
+            _rig.Step(100);
+        }
+        finally { EngineLog.Sink = sink; }
+        var flowLines = lines.Where(l => l.Contains("CRGameEndFlow - ")).ToList();
+        Assert.Single(flowLines, l => l.EndsWith("CRGameEndFlow - Scene"));
+        Assert.Single(flowLines, l => l.EndsWith("CRGameEndFlow - ContinueWait"));
+    }
+}
