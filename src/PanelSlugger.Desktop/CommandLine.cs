@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using PanelSlugger.Ads;
 
 namespace PanelSlugger.Desktop;
 
@@ -59,6 +60,14 @@ public static class CommandLine
         CustomParser = r => ParseInt(r, "--mode", 0, 2),
     };
 
+    private static readonly Option<AdAvailability> Ads = new("--ads")
+    {
+        Description = "The stand-in ads: none (never available), always, or random (an even draw each time)",
+        HelpName = "none|always|random",
+        DefaultValueFactory = _ => AdAvailability.Always,
+        CustomParser = ParseAds,
+    };
+
     private static readonly Option<string> Perf = new("--perf")
     {
         Description = "Write each frame's update and draw time (ms) as CSV to FILE",
@@ -81,7 +90,7 @@ public static class CommandLine
                 if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError($"{r.Option.Name} needs a path");
             });
         var root = new RootCommand($"{GameInfo.Title}: a baseball batting arcade game.");
-        foreach (var o in new Option[] { DataDir, Seed, Mute, Frames, Screenshot, Headless, Autoplay, Mode, Perf, DumpSounds })
+        foreach (var o in new Option[] { DataDir, Seed, Mute, Frames, Screenshot, Headless, Autoplay, Mode, Ads, Perf, DumpSounds })
             root.Options.Add(o);
         return root;
     }
@@ -118,6 +127,7 @@ public static class CommandLine
                 Headless = result.GetValue(Headless),
                 Autoplay = result.GetValue(Autoplay),
                 Mode = result.GetValue(Mode),
+                Ads = result.GetValue(Ads),
             },
             Frames = result.GetValue(Frames),
             Screenshot = NullIfEmpty(result.GetValue(Screenshot)),
@@ -141,6 +151,19 @@ public static class CommandLine
             return 0;
         }
         return v;
+    }
+
+    private static AdAvailability ParseAds(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+        switch (text.ToLowerInvariant())
+        {
+            case "none": return AdAvailability.None;
+            case "always": return AdAvailability.Always;
+            case "random": return AdAvailability.Random;
+        }
+        r.AddError($"--ads must be none, always or random (not '{text}')");
+        return AdAvailability.Always;
     }
 
     private static string? NullIfEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;

@@ -7,7 +7,8 @@ namespace PanelSlugger.Desktop;
 /// <summary>
 /// The windowed game: an 800 × 480 resizable window at 30 frames per second. Each frame reads input,
 /// runs the game one frame, draws the cameras, the UI canvas and the GUI pass. F11 toggles fullscreen;
-/// Escape is the game's. Closing the window tells the game it is quitting, as any other end of the run does.
+/// Escape is the game's. Minimising the window pauses the game and restoring it resumes it, as a phone's
+/// background does. Closing the window tells the game it is quitting, as any other end of the run does.
 /// </summary>
 public sealed unsafe class DesktopHost
 {
@@ -66,10 +67,17 @@ public sealed unsafe class DesktopHost
     private void RunLoop(GameApp app, RaylibRenderer renderer, RaylibUiRenderer ui, RaylibInput input, RaylibPainter painter, PerfLog? perf)
     {
         var clock = new Stopwatch();
-        bool firstFrame = true;
+        bool firstFrame = true, minimised = false;
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
+            // Minimising is the desktop's "app in the background": tell the game once when it starts and once when it ends.
+            bool nowMinimised = Raylib.IsWindowMinimized();
+            if (nowMinimised != minimised)
+            {
+                minimised = nowMinimised;
+                app.World.NotifyApplicationPause(minimised);
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             UpdateScreenSize();
             int w = Screen.width, h = Screen.height;

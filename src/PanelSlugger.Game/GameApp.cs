@@ -48,6 +48,9 @@ public sealed class GameApp
     {
         // Synthesis takes a few hundred milliseconds; do it beside the first frames, not in the way of them.
         _ = Task.Run(() => SoundBank.Shared);
+        Ads.AdSettings.availability = Options.Ads;
+        // Nobody is there to click an ad's CLOSE when the game plays itself.
+        Ads.AdCardService.autoClose = Options.Autoplay;
         GameSystems.Ensure();
         // Until the title screen offers the three modes, the command line chooses one.
         CRGameStatus.m_iMainGameMode = Options.Mode;
@@ -100,6 +103,7 @@ public sealed class GameApp
             ["hits"] = CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultBattingHit),
             ["homeRuns"] = CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultHomer),
             ["points"] = CRGameStatus.CalcTempRankingPoint(),
+            ["ads"] = Ads.AdHandler.m_siAdsShown,
         };
         return o.ToJsonString();
     }

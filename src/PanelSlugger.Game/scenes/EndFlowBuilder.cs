@@ -196,10 +196,10 @@ public static class EndFlowBuilder
         body.transform.localPosition = new Vector3(-UiRenderList.CanvasWidth, Centre.Y, 0);
         Raw("Frame", body.transform, PaintCache.Get("Texture/GameEnd/window_continue",
             () => EndFlowPainter.WindowFrame(540, 360, "CONTINUE?", Color.FromHex("1d4f9c"))), new Vector2(540, 360), Vector2.Zero);
-        var line1 = Text("Offer", body.transform, new Vector2(0, 88), new Vector2(500, 30), 22, Brown);
+        var line1 = Text("Offer", body.transform, new Vector2(0, 74), new Vector2(480, 30), 22, Brown);
         line1.text = "Watch a short ad to play this stage again.";
-        var line2 = Text("Terms", body.transform, new Vector2(0, 58), new Vector2(500, 30), 20, Brown);
-        line2.text = "Your runs and runners stay; the outs start over.";
+        var line2 = Text("Terms", body.transform, new Vector2(0, 46), new Vector2(480, 30), 20, Brown);
+        line2.text = "Runs and runners stay, the outs start over.";
 
         var window = new CRGameContinueWindow();
         window.continueButton = Button("ContinueButton", body.transform, PaintCache.Get("Texture/GameEnd/button_continue",

@@ -4,7 +4,7 @@ using PanelSlugger.Engine;
 namespace PanelSlugger.Scenes;
 
 /// <summary>
-/// The process-wide components: master data, save store and game status. They are made once, on an
+/// The process-wide components: master data, save store, game status and the ad handler. They are made once, on an
 /// object that survives scene loads, before the first scene is built; the master data comes first
 /// because the save store's clamps ask it for the number of stages.
 /// </summary>
@@ -21,6 +21,7 @@ public static class GameSystems
         o.AddComponent<MasterData>();
         o.AddComponent<CRSavedata>();
         o.AddComponent<CRGameStatus>();
+        o.AddComponent<Ads.AdHandler>();
         return o;
     }
 }

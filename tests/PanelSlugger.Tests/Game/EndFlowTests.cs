@@ -1,4 +1,5 @@
 using System.Numerics;
+using PanelSlugger.Ads;
 using PanelSlugger.Audio;
 using PanelSlugger.Core;
 using PanelSlugger.Engine;
@@ -29,10 +30,16 @@ public class EndFlowTests : IDisposable
 
     // ---------------- helpers ----------------
 
-    /// <summary>The ballpark, started on <paramref name="stage"/> in <paramref name="mode"/>, with both traces recording.</summary>
-    private void Open(int seed, int stage = 1, EGameModeIdx mode = EGameModeIdx.EMainGame)
+    /// <summary>
+    /// The ballpark, started on <paramref name="stage"/> in <paramref name="mode"/>, with both traces recording.
+    /// Unless the test says otherwise no advert can be had, so the windows answer at once.
+    /// </summary>
+    private void Open(int seed, int stage = 1, EGameModeIdx mode = EGameModeIdx.EMainGame, AdAvailability ads = AdAvailability.None)
     {
         _rig = PlayFixture.OpenBallpark(seed, stepMachine: true);
+        AdSettings.availability = ads;
+        // Nobody clicks the card's CLOSE in a test: it closes itself when its time is up.
+        AdCardService.autoClose = true;
         CRGameStatus.m_iMainGameMode = (int)mode;
         // The opening's scoreboard start moves on to the stage after this one.
         CRMainGameGUI.m_siStage = stage - 1;
@@ -152,6 +159,46 @@ public class EndFlowTests : IDisposable
         Assert.False(CRNextStageWindow.m_sbUpdateProgress);
     }
 
+    [Fact]
+    public void The_bonus_advert_stops_game_time_while_it_plays_pays_four_times_the_stage_coins_and_closes_the_window()
+    {
+        Open(38, stage: 2, ads: AdAvailability.Always);
+        WinThePlay();
+        RunToFlow(CRGameEndFlow.EEndFlowStep.Result, 800);
+        _rig.RunUntil(() => Window.IsWaiting, 12, "the window open");
+        int coins = CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin);
+        int reward = MasterData.GetStageInfo(1, EStageDataIdx.eCoinReward);
+
+        Window.bonusButton!.Click();
+        var service = (AdCardService)AdHandler.adService;
+        Assert.NotNull(service.card);
+        Assert.Equal(AdHandler.EPlacement.eClearIncentive, AdHandler.m_eActivePlacement);
+        float gameTime = GameTime.time;
+        int adFrames = 0;
+        // Every advert that follows (the bonus video, then perhaps the stage-clear interstitial) holds game time.
+        while (Window.gameObject.activeSelf && adFrames < 600)
+        {
+            bool showing = service.card != null;
+            _rig.Step();
+            adFrames++;
+            if (showing && service.card != null)
+            {
+                Assert.Equal(0f, GameTime.timeScale);
+                Assert.Equal(gameTime, GameTime.time);
+                Assert.Equal(EMainGameStep.GameClear, CRMainGame.m_eStep);
+            }
+            gameTime = GameTime.time;
+        }
+        Assert.True(adFrames >= AdCardService.RewardedSeconds * 30, "the video ran its length in real time");
+        Assert.Equal(coins + 4 * reward, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin));
+        Assert.Equal(1f, GameTime.timeScale);
+        RunToMain(EMainGameStep.StageStartInit, 30);
+        Assert.Equal(3, CRMainGameGUI.m_siStage);
+        float before = GameTime.time;
+        _rig.Step(3);
+        Assert.True(GameTime.time > before, "game time runs again");
+    }
+
     // ---------------- a lost stage ----------------
 
     [Fact]
@@ -200,6 +247,63 @@ public class EndFlowTests : IDisposable
         Assert.Equal(stage, CRMainGameGUI.m_siStage);
         Assert.False(ContinueObject.activeSelf);
         Assert.Equal(CRGameEndFlow.EEndFlowStep.None, CRGameEndFlow.m_eStep);
+    }
+
+    [Fact]
+    public void A_continue_watched_to_the_end_replays_the_same_stage_with_fresh_outs_and_the_runs_and_runners_kept()
+    {
+        Open(39, stage: 4, ads: AdAvailability.Always);
+        AdCardService.autoClose = false;
+        int stage = CRMainGameGUI.m_siStage;
+        int startOuts = CRMainGameGUI.m_siOut;
+        CRMainGameGUI.m_siScore[0] = CRMainGameGUI.m_siOldScore[0] = 1;
+        CRMainGameGUI.m_siScore[1] = 9;
+        CRMainGameGUI.m_siBase = 5u;
+        LoseOnTheNextStrike();
+        RunToFlow(CRGameEndFlow.EEndFlowStep.ContinueWait, 800);
+        _rig.Step(16);
+        var body = ContinueBody;
+        body.continueButton!.Click();
+        Assert.Equal(0f, GameTime.timeScale);
+        Assert.Equal(-1, CRGameContinueWindow.m_iYesNoSel);
+        var service = (AdCardService)AdHandler.adService;
+        _rig.RunUntil(() => CRGameContinueWindow.m_iYesNoSel == 0, 200, "the continue reward");
+        Assert.NotNull(service.card);
+        // The window slides out only once the video has closed and time runs again.
+        float x = body.transform.localPosition.X;
+        _rig.Step(20);
+        Assert.Equal(x, body.transform.localPosition.X);
+        service.card!.closeButton.Click();
+        _rig.RunUntil(() => service.card == null, 3, "the video closing");
+        Assert.Equal(1f, GameTime.timeScale);
+        RunToMain(EMainGameStep.StageStartInit, 40);
+        Assert.Equal(stage, CRMainGameGUI.m_siStage);
+        Assert.Equal(startOuts, CRMainGameGUI.m_siOut);
+        Assert.False(CRMainGameGUI.m_sb3Out);
+        Assert.Equal(1, CRMainGameGUI.m_siScore[0]);
+        Assert.Equal(5u, CRMainGameGUI.m_siBase);
+        Assert.False(ContinueObject.activeSelf);
+        RunToMain(EMainGameStep.PitchNow, 600);
+        Assert.Equal(1, CRMainGameGUI.m_siScore[0]);
+    }
+
+    [Fact]
+    public void An_advert_closed_before_its_end_grants_no_continue_and_the_offer_stays_open()
+    {
+        Open(40, ads: AdAvailability.Always);
+        AdCardService.autoClose = false;
+        LoseOnTheNextStrike();
+        RunToFlow(CRGameEndFlow.EEndFlowStep.ContinueWait, 800);
+        _rig.Step(16);
+        ContinueBody.continueButton!.Click();
+        var service = (AdCardService)AdHandler.adService;
+        _rig.Step(30);
+        service.card!.skipButton!.Click();
+        _rig.Step(30);
+        Assert.Equal(-1, CRGameContinueWindow.m_iYesNoSel);
+        Assert.Equal(1f, GameTime.timeScale);
+        Assert.True(ContinueObject.activeSelf);
+        Assert.Equal(CRGameEndFlow.EEndFlowStep.ContinueWait, CRGameEndFlow.m_eStep);
     }
 
     [Fact]

@@ -36,6 +36,8 @@ public class StepMachineTests : IDisposable
     private TestRig Open(int seed = 1)
     {
         _rig = PlayFixture.OpenBallpark(seed, stepMachine: true);
+        // The machine's own timelines: no advert comes between a window and its answer.
+        Ads.AdSettings.availability = Ads.AdAvailability.None;
         _trace.Clear();
         _trace.Add(CRMainGame.m_eStep);
         CRMainGame.ms_StepObserver = _trace.Add;
@@ -500,6 +502,9 @@ public class StepMachineTests : IDisposable
     public void The_built_in_batter_plays_stage_one_through_to_its_clear()
     {
         Open(21);
+        // The built-in player takes the adverts it is offered; they close themselves as under --autoplay.
+        Ads.AdSettings.availability = Ads.AdAvailability.Always;
+        Ads.AdCardService.autoClose = true;
         var lines = new List<string>();
         Library.DebugLogSink = lines.Add;
         Library.DEBUGNUM = 0;

@@ -36,6 +36,8 @@ internal static class PlayFixture
         CRNextStageWindow.ResetForTests();
         CRGameContinueWindow.ResetForTests();
         AutoWindowPlayer.ResetForTests();
+        PanelSlugger.Ads.AdHandler.ResetForTests();
+        PanelSlugger.Ui.CRCardButton.ResetForTests();
     }
 
     /// <summary>A fresh world with the shipped master tables loaded.</summary>
