@@ -155,36 +155,15 @@ public sealed class AdCard : Component
 
     private static UiImage Image(Transform parent, string name, Vector2 at, Vector2 size, Color color)
     {
-        var o = new SceneObject(name, parent);
-        o.transform.localPosition = new Vector3(at, 0);
-        var img = o.AddComponent<UiImage>();
-        img.size = size;
-        img.color = color;
+        var img = UiFactory.Image(name, parent, null, at, size, color);
+        // The card's boxes catch the pointer, so nothing under the card takes a press while it shows.
+        img.raycastTarget = true;
         return img;
     }
 
-    private static UiText Label(Transform parent, string name, Vector2 at, string text, float fontSize, Color color)
-    {
-        var o = new SceneObject(name, parent);
-        o.transform.localPosition = new Vector3(at, 0);
-        var t = o.AddComponent<UiText>();
-        t.text = text;
-        t.fontSize = fontSize;
-        t.color = color;
-        t.size = new Vector2(500, fontSize + 10);
-        t.alignment = TextAlign.Center;
-        return t;
-    }
+    private static UiText Label(Transform parent, string name, Vector2 at, string text, float fontSize, Color color) =>
+        UiFactory.Text(name, parent, text, at, new Vector2(500, fontSize + 10), fontSize, color);
 
-    private static UiButton Button(Transform parent, string name, Vector2 at, Vector2 size, string text, float fontSize, Color color)
-    {
-        var o = new SceneObject(name, parent);
-        o.transform.localPosition = new Vector3(at, 0);
-        var b = o.AddComponent<UiButton>();
-        b.size = size;
-        b.color = color;
-        var label = Label(o.transform, "Label", Vector2.Zero, text, fontSize, Color.white);
-        label.size = size;
-        return b;
-    }
+    private static UiButton Button(Transform parent, string name, Vector2 at, Vector2 size, string text, float fontSize, Color color) =>
+        UiFactory.Button(name, parent, at, size, null, color, text, fontSize);
 }

@@ -84,16 +84,8 @@ public static class AnnounceBuilder
         }
     }
 
-    private static UiRawImage Raw(string name, Transform parent, Texture2D tex, Vector2 size, Vector2 at)
-    {
-        var o = new SceneObject(name, parent);
-        o.transform.localPosition = new Vector3(at, 0);
-        var img = o.AddComponent<UiRawImage>();
-        img.texture = tex;
-        img.size = size;
-        img.raycastTarget = false;
-        return img;
-    }
+    private static UiRawImage Raw(string name, Transform parent, Texture2D tex, Vector2 size, Vector2 at) =>
+        UiFactory.Raw(name, parent, tex, at, size);
 
     /// <summary>Each look's motion on the group object: keys of position, scale and turn over normalised time.</summary>
     public static AnimationClip Clip(string name, CaptionPainter.Look look, float length)

@@ -231,48 +231,15 @@ public static class EndFlowBuilder
         veil.color = new Color(0.02f, 0.03f, 0.08f, 0.55f);
     }
 
-    private static UiRawImage Raw(string name, Transform parent, Texture2D tex, Vector2 size, Vector2 at)
-    {
-        var o = new SceneObject(name, parent);
-        o.transform.localPosition = new Vector3(at, 0);
-        var img = o.AddComponent<UiRawImage>();
-        img.texture = tex;
-        img.size = size;
-        img.raycastTarget = false;
-        return img;
-    }
+    private static UiRawImage Raw(string name, Transform parent, Texture2D tex, Vector2 size, Vector2 at) =>
+        UiFactory.Raw(name, parent, tex, at, size);
 
-    private static UiImage Image(string name, Transform parent, Sprite? sprite, Vector2 at, Vector2 size)
-    {
-        var o = new SceneObject(name, parent);
-        o.transform.localPosition = new Vector3(at, 0);
-        var img = o.AddComponent<UiImage>();
-        img.sprite = sprite;
-        img.size = size;
-        img.raycastTarget = false;
-        return img;
-    }
+    private static UiImage Image(string name, Transform parent, Sprite? sprite, Vector2 at, Vector2 size) =>
+        UiFactory.Image(name, parent, sprite, at, size);
 
-    private static UiButton Button(string name, Transform parent, Texture2D face, Vector2 at, Vector2 size)
-    {
-        var o = new SceneObject(name, parent);
-        o.transform.localPosition = new Vector3(at, 0);
-        var b = o.AddComponent<UiButton>();
-        b.sprite = Sprite.Create(face);
-        b.size = size;
-        return b;
-    }
+    private static UiButton Button(string name, Transform parent, Texture2D face, Vector2 at, Vector2 size) =>
+        UiFactory.Button(name, parent, at, size, Sprite.Create(face));
 
-    private static UiText Text(string name, Transform parent, Vector2 at, Vector2 size, float fontSize, Color color)
-    {
-        var o = new SceneObject(name, parent);
-        o.transform.localPosition = new Vector3(at, 0);
-        var t = o.AddComponent<UiText>();
-        t.size = size;
-        t.fontSize = fontSize;
-        t.alignment = TextAlign.Center;
-        t.color = color;
-        t.raycastTarget = false;
-        return t;
-    }
+    private static UiText Text(string name, Transform parent, Vector2 at, Vector2 size, float fontSize, Color color) =>
+        UiFactory.Text(name, parent, "", at, size, fontSize, color);
 }

@@ -134,27 +134,9 @@ public static class ScoreboardBuilder
         }
     }
 
-    private static UiImage Image(string name, Transform parent, Texture2D? tex, Vector2 at, Vector2 size)
-    {
-        var o = new SceneObject(name, parent);
-        o.transform.localPosition = new Vector3(at, 0);
-        var img = o.AddComponent<UiImage>();
-        img.size = size;
-        img.raycastTarget = false;
-        if (tex != null) img.sprite = Sprite.Create(tex);
-        return img;
-    }
+    private static UiImage Image(string name, Transform parent, Texture2D? tex, Vector2 at, Vector2 size) =>
+        UiFactory.Image(name, parent, tex != null ? Sprite.Create(tex) : null, at, size);
 
-    private static Transform Label(string name, Transform parent, string text, Vector2 at, float fontSize, Color color)
-    {
-        var o = new SceneObject(name, parent);
-        o.transform.localPosition = new Vector3(at, 0);
-        var label = o.AddComponent<UiText>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = color;
-        label.size = new Vector2(90, fontSize + 8);
-        label.alignment = TextAlign.Center;
-        return o.transform;
-    }
+    private static Transform Label(string name, Transform parent, string text, Vector2 at, float fontSize, Color color) =>
+        UiFactory.Text(name, parent, text, at, new Vector2(90, fontSize + 8), fontSize, color).transform;
 }
