@@ -47,6 +47,8 @@ public sealed class CRNextStageWindow : Component
     public UiText? titleText;
     /// <summary>What the stage paid, and what the bonus advert would add.</summary>
     public UiText? rewardText;
+    /// <summary>The coin beside the reward line (coins are paid only for a cleared stage).</summary>
+    public UiRawImage? rewardIcon;
     public UiText? bonusText;
     public UiButton? bonusButton;
     public UiButton? okButton;
@@ -192,9 +194,11 @@ public sealed class CRNextStageWindow : Component
         if (titleText != null)
             titleText.text = mainGame ? "STAGE " + stage.ToString(CultureInfo.InvariantCulture) + " CLEAR!" : "GAME SET";
         if (rewardText != null)
-            rewardText.text = mainGame
-                ? "+" + reward.ToString(CultureInfo.InvariantCulture) + " COINS"
-                : "RUNS " + CRMainGameGUI.m_siScore[0].ToString(CultureInfo.InvariantCulture);
+            rewardText.text = mainGame ? "+" + reward.ToString(CultureInfo.InvariantCulture) + " COINS"
+                : CRGameStatus.m_iMainGameMode == (int)EGameModeIdx.EHomer
+                    ? "HOME RUNS " + CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultHomer).ToString(CultureInfo.InvariantCulture)
+                    : "RUNS " + CRMainGameGUI.m_siScore[0].ToString(CultureInfo.InvariantCulture);
+        if (rewardIcon != null) rewardIcon.enabled = mainGame;
         if (bonusText != null) bonusText.text = "+" + (4 * reward).ToString(CultureInfo.InvariantCulture) + " COINS";
     }
 

@@ -168,7 +168,7 @@ public static class EndFlowBuilder
 
         // What the stage paid.
         var coin = PaintCache.Get("Texture/GameEnd/coin", () => EndFlowPainter.Coin(64));
-        Raw("Coin", body.transform, coin, new Vector2(40, 40), new Vector2(-112, -70));
+        w.rewardIcon = Raw("Coin", body.transform, coin, new Vector2(40, 40), new Vector2(-112, -70));
         w.rewardText = Text("Reward", body.transform, new Vector2(14, -70), new Vector2(220, 40), 30, Color.FromHex("b07a00"));
 
         // The bonus advert and OK.

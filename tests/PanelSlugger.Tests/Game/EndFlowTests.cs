@@ -347,6 +347,38 @@ public class EndFlowTests : IDisposable
         Assert.DoesNotContain(CRGameEndFlow.EEndFlowStep.ContinueInit, _flow);
     }
 
+    // ---------------- resuming ----------------
+
+    [Theory]
+    [InlineData(EMainGameContinueLocalScene.eCoinContinue, CRGameEndFlow.EEndFlowStep.ContinueInit, CRGameEndFlow.EEndFlowStep.ContinueWait)]
+    [InlineData(EMainGameContinueLocalScene.eResult, CRGameEndFlow.EEndFlowStep.ResultInit, CRGameEndFlow.EEndFlowStep.Result)]
+    [InlineData(EMainGameContinueLocalScene.eTrainingWebPros, CRGameEndFlow.EEndFlowStep.ResultInit, CRGameEndFlow.EEndFlowStep.Result)]
+    public void A_game_resumed_at_the_end_of_a_stage_goes_straight_back_to_its_window_without_the_banner(
+        EMainGameContinueLocalScene point, CRGameEndFlow.EEndFlowStep first, CRGameEndFlow.EEndFlowStep waits)
+    {
+        Open(41, stage: 2);
+        CRMainGame.SaveContinueScene();
+        CRSavedata.SetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep, (int)point);
+        CRGameStatus.m_bContinue = true;
+        SceneManager.LoadScene(MainGameScene.Name);
+        _rig.Step();
+        CRGameEndFlow.ms_StepObserver = _flow.Add;
+        _flow.Clear();
+        RunToFlow(waits, 60);
+        Assert.Equal(new[] { CRGameEndFlow.EEndFlowStep.Init, first, waits }, _flow.ToArray());
+        Assert.Equal(EMainGameStep.GameOver, CRMainGame.m_eStep);
+        Assert.Null(SceneObject.FindRoot(EndFlowBuilder.BannerRootName));
+        Assert.True(CRMainGame.m_cLightColor.r < 0.5f, "the field stays dimmed behind the window");
+        if (first == CRGameEndFlow.EEndFlowStep.ContinueInit) Assert.True(ContinueObject.activeSelf);
+        else
+        {
+            Assert.True(Window.gameObject.activeSelf);
+            // The training point is kept; the others become the result point.
+            var expected = point == EMainGameContinueLocalScene.eTrainingWebPros ? point : EMainGameContinueLocalScene.eResult;
+            Assert.Equal((int)expected, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep));
+        }
+    }
+
     // ---------------- pieces ----------------
 
     [Theory]
