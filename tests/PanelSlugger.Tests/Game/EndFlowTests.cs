@@ -347,6 +347,43 @@ public class EndFlowTests : IDisposable
         Assert.DoesNotContain(CRGameEndFlow.EEndFlowStep.ContinueInit, _flow);
     }
 
+    [Fact]
+    public void A_pause_while_the_stage_ends_keeps_the_hand_back_for_when_the_pause_ends()
+    {
+        Open(42);
+        WinThePlay();
+        RunToMain(EMainGameStep.GameClear, 600);
+        CRMainGame.FlipPause();
+        RunToMain(EMainGameStep.TimeLeapWait, 5);
+        RunToFlow(CRGameEndFlow.EEndFlowStep.Result, 300);
+        _rig.RunUntil(() => Window.IsWaiting, 12, "the window open");
+        Window.PressOk();
+        RunToFlow(CRGameEndFlow.EEndFlowStep.None, 60);
+        // The flow has handed back; the machine rests in the pause until it ends, then goes on to the next stage.
+        _rig.Step(30);
+        Assert.Equal(EMainGameStep.TimeLeapWait, CRMainGame.m_eStep);
+        CRMainGame.FlipPause();
+        RunToMain(EMainGameStep.StageStartInit, 10);
+        Assert.Equal(2, CRMainGameGUI.m_siStage);
+    }
+
+    [Theory]
+    [InlineData(AdAvailability.None, 1)]   // no advert to be had: the built-in player declines
+    [InlineData(AdAvailability.Always, 0)] // it watches the continue advert, which closes itself, and plays on
+    public void The_built_in_player_answers_the_continue_offer_by_whether_an_advert_can_be_had(AdAvailability ads, int answer)
+    {
+        Open(43, ads: ads);
+        LoseOnTheNextStrike();
+        RunToFlow(CRGameEndFlow.EEndFlowStep.ContinueWait, 800);
+        _rig.RunUntil(() =>
+        {
+            AutoWindowPlayer.Apply();
+            return CRGameContinueWindow.m_iYesNoSel != -1;
+        }, 400, "the built-in player's answer");
+        Assert.Equal(answer, CRGameContinueWindow.m_iYesNoSel);
+        RunToMain(answer == 0 ? EMainGameStep.StageStartInit : EMainGameStep.EndFade, 120);
+    }
+
     // ---------------- resuming ----------------
 
     [Theory]
