@@ -60,7 +60,7 @@ public static class EndFlowPainter
         r.Add(new PolygonOp(new[] { new Vector2(126, 60), new Vector2(w - 84, 60), new Vector2(w - 126, h - 60), new Vector2(84, h - 60) }, Color.FromHex("1d2d5c")));
         r.Add(new RectOp(new Rect(120, h * 0.5f + 4, w - 240, h * 0.5f - 64), new Color(0, 0, 0, 0.22f)));
         // A ball at each end.
-        foreach (float x in new[] { 150f, w - 150f })
+        foreach (float x in new[] { 122f, w - 122f })
         {
             r.Add(new CircleOp(new Vector2(x, h * 0.5f), 30, Ink));
             r.Add(new CircleOp(new Vector2(x, h * 0.5f), 26, Color.FromHex("f6f3ea")));
@@ -73,7 +73,7 @@ public static class EndFlowPainter
                     r.Add(new LineOp(new Vector2(x + side * bow0, y0), new Vector2(x + side * bow1, y1), 2.5f, Color.FromHex("c8102e")));
                 }
         }
-        Words(r, "GAME SET", w * 0.5f, h * 0.5f, 88, Color.white);
+        Words(r, "GAME SET", w * 0.5f, h * 0.5f, 76, Color.white);
         return r;
     }
 
