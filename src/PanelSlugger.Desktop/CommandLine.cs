@@ -60,11 +60,11 @@ public static class CommandLine
         CustomParser = r => ParseInt(r, "--mode", 0, 2),
     };
 
-    private static readonly Option<AdAvailability> Ads = new("--ads")
+    private static readonly Option<AdAvailability?> Ads = new("--ads")
     {
-        Description = "The stand-in ads: none (never available), always, or random (an even draw each time)",
+        Description = "The stand-in ads: none (never available), always, or random (an even draw each time); "
+            + "default: \"ads\" in settings.json in the save folder, else always",
         HelpName = "none|always|random",
-        DefaultValueFactory = _ => AdAvailability.Always,
         CustomParser = ParseAds,
     };
 
@@ -153,17 +153,12 @@ public static class CommandLine
         return v;
     }
 
-    private static AdAvailability ParseAds(ArgumentResult r)
+    private static AdAvailability? ParseAds(ArgumentResult r)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
-        switch (text.ToLowerInvariant())
-        {
-            case "none": return AdAvailability.None;
-            case "always": return AdAvailability.Always;
-            case "random": return AdAvailability.Random;
-        }
-        r.AddError($"--ads must be none, always or random (not '{text}')");
-        return AdAvailability.Always;
+        var parsed = AdSettings.ParseAvailability(text);
+        if (parsed == null) r.AddError($"--ads must be none, always or random (not '{text}')");
+        return parsed;
     }
 
     private static string? NullIfEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;

@@ -48,7 +48,7 @@ public sealed class GameApp
     {
         // Synthesis takes a few hundred milliseconds; do it beside the first frames, not in the way of them.
         _ = Task.Run(() => SoundBank.Shared);
-        Ads.AdSettings.availability = Options.Ads;
+        Ads.AdSettings.availability = Options.Ads ?? Ads.AdSettings.ReadAvailability(Application.persistentDataPath);
         // Nobody is there to click an ad's CLOSE when the game plays itself.
         Ads.AdCardService.autoClose = Options.Autoplay;
         GameSystems.Ensure();

@@ -13,8 +13,8 @@ public sealed record GameOptions
     public bool Autoplay { get; init; }
     /// <summary>Game mode: 0 stages, 1 home-run derby, 2 maximum score.</summary>
     public int Mode { get; init; }
-    /// <summary>Whether the stand-in ad service has ads to show.</summary>
-    public AdAvailability Ads { get; init; } = AdAvailability.Always;
+    /// <summary>Whether the stand-in ad service has ads to show; null: the settings file's choice, else always.</summary>
+    public AdAvailability? Ads { get; init; }
 
     /// <summary>The user's data folder: $XDG_DATA_HOME/PanelSlugger, else ~/.local/share/PanelSlugger.</summary>
     public static string DefaultDataDir()

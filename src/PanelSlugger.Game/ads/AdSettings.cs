@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.Json;
 using PanelSlugger.Engine;
 
 namespace PanelSlugger.Ads;
@@ -23,8 +24,45 @@ public static class AdSettings
     private static bool _resolved;
     private static string _appKey = "", _attributionKey = "";
 
-    /// <summary>How the stand-in ad service answers (the command line's --ads).</summary>
+    /// <summary>How the stand-in ad service answers (the command line's --ads, else the settings file's "ads").</summary>
     public static AdAvailability availability { get; set; } = AdAvailability.Always;
+
+    /// <summary>The member of the save folder's settings.json that chooses the ads when --ads is not given.</summary>
+    public const string AvailabilityMember = "ads";
+
+    /// <summary>"none", "always" or "random" in any case; null for anything else.</summary>
+    public static AdAvailability? ParseAvailability(string? text) => text?.Trim().ToLowerInvariant() switch
+    {
+        "none" => AdAvailability.None,
+        "always" => AdAvailability.Always,
+        "random" => AdAvailability.Random,
+        _ => null,
+    };
+
+    /// <summary>
+    /// The choice of "ads" in settings.json in <paramref name="folder"/>; Always when there is none. A file that
+    /// cannot be read or a value that is not one of the three gives a warning and Always.
+    /// </summary>
+    public static AdAvailability ReadAvailability(string? folder)
+    {
+        if (string.IsNullOrEmpty(folder)) return AdAvailability.Always;
+        var path = Path.Combine(folder, Core.GameSettings.SettingsFileName);
+        try
+        {
+            if (!File.Exists(path)) return AdAvailability.Always;
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(AvailabilityMember, out var v))
+                return AdAvailability.Always;
+            var parsed = v.ValueKind == JsonValueKind.String ? ParseAvailability(v.GetString()) : null;
+            if (parsed != null) return parsed.Value;
+            EngineLog.Warn($"'{AvailabilityMember}' in {Core.GameSettings.SettingsFileName} is not none, always or random; ads stay available");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        {
+            EngineLog.Warn($"settings file '{path}' could not be read ({ex.GetType().Name}); ads stay available");
+        }
+        return AdAvailability.Always;
+    }
 
     /// <summary>The ad service's application key in force; empty when no source gives a valid one.</summary>
     public static string AppKey

@@ -174,6 +174,22 @@ public class AdsKeysTests : IDisposable
         Assert.True(PlayAd(EPlacement.eContinue));
     }
 
+    [Theory]
+    [InlineData(null, AdAvailability.Always, false)]                       // no settings file
+    [InlineData("{\"codeKey\":\"x\"}", AdAvailability.Always, false)]      // a file without the member
+    [InlineData("{\"ads\":\"none\"}", AdAvailability.None, false)]
+    [InlineData("{\"ads\":\" Random \"}", AdAvailability.Random, false)]
+    [InlineData("{\"ads\":\"sometimes\"}", AdAvailability.Always, true)]
+    [InlineData("{\"ads\":3}", AdAvailability.Always, true)]
+    [InlineData("{\"ads\":", AdAvailability.Always, true)]                  // a broken file
+    public void Without_the_option_the_settings_file_chooses_the_ads(string? settings, AdAvailability expected, bool warns)
+    {
+        Directory.CreateDirectory(_dir);
+        if (settings != null) File.WriteAllText(Path.Combine(_dir, GameSettings.SettingsFileName), settings);
+        Assert.Equal(expected, AdSettings.ReadAvailability(_dir));
+        Assert.Equal(warns, _logged.Any(l => l.StartsWith("[warn]")));
+    }
+
     [Fact]
     public void The_run_summary_counts_the_ads_shown_and_the_command_line_choice_reaches_the_service()
     {
