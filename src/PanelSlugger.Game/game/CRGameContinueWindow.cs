@@ -75,6 +75,7 @@ public sealed class CRGameContinueWindow : Component
         transform.localPosition = new Vector3(-ScreenWidth, p.Y, p.Z);
         inTable = new TweenArgs { x = ScreenWidth / 2f, time = SlideTime, ease = EaseType.EaseInOutExpo, isLocal = true };
         Tween.MoveTo(gameObject, inTable);
+        CMainGameSoundMng.PlaySe(E_SE.S_02);
     }
 
     /// <summary>The continue control: the continue advert; with none to show, it counts as a decline.</summary>

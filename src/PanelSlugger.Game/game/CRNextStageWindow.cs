@@ -74,6 +74,7 @@ public sealed class CRNextStageWindow : Component
         fAnim = 0.3f;
         eSeq = ESeq.eOpen;
         FillTexts();
+        CMainGameSoundMng.PlaySe(E_SE.S_02);
     }
 
     protected override void OnDestroy()

@@ -180,6 +180,8 @@ public static class EndFlowBuilder
         Raw("Coin", w.bonusButton.transform, coin, new Vector2(34, 34), new Vector2(-108, 0));
         w.okButton = Button("OkButton", body.transform, PaintCache.Get("Texture/GameEnd/button_ok",
             () => EndFlowPainter.Button(180, 72, "OK", Color.FromHex("37a548"), 40)), new Vector2(150, -128), new Vector2(180, 72));
+        // Added while hidden, so the window wakes (and chimes) the first time the flow opens it, not at the build.
+        o.SetActive(false);
         var win = o.AddComponent(w);
         win.bonusButton!.onClick += win.PressBonus;
         win.okButton!.onClick += win.PressOk;
