@@ -45,22 +45,10 @@ public static class AdSettings
     /// </summary>
     public static AdAvailability ReadAvailability(string? folder)
     {
-        if (string.IsNullOrEmpty(folder)) return AdAvailability.Always;
-        var path = Path.Combine(folder, Core.GameSettings.SettingsFileName);
-        try
-        {
-            if (!File.Exists(path)) return AdAvailability.Always;
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(AvailabilityMember, out var v))
-                return AdAvailability.Always;
-            var parsed = v.ValueKind == JsonValueKind.String ? ParseAvailability(v.GetString()) : null;
-            if (parsed != null) return parsed.Value;
-            EngineLog.Warn($"'{AvailabilityMember}' in {Core.GameSettings.SettingsFileName} is not none, always or random; ads stay available");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
-        {
-            EngineLog.Warn($"settings file '{path}' could not be read ({ex.GetType().Name}); ads stay available");
-        }
+        if (!Core.GameSettings.ReadSettingsMember(folder, AvailabilityMember, out var v, "ads stay available")) return AdAvailability.Always;
+        var parsed = v.ValueKind == JsonValueKind.String ? ParseAvailability(v.GetString()) : null;
+        if (parsed != null) return parsed.Value;
+        EngineLog.Warn($"'{AvailabilityMember}' in {Core.GameSettings.SettingsFileName} is not none, always or random; ads stay available");
         return AdAvailability.Always;
     }
 

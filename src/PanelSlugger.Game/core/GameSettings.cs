@@ -57,24 +57,30 @@ public static class GameSettings
         return true;
     }
 
-    private static string? ReadCodeKeyFile(string? folder)
+    private static string? ReadCodeKeyFile(string? folder) =>
+        ReadSettingsMember(folder, CodeKeyMember, out var v, "using the default key") && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    /// <summary>
+    /// Looks up a top-level member of settings.json in <paramref name="folder"/>: false when there is no file, no
+    /// such member, or the file cannot be read (then with a warning that ends in <paramref name="fallback"/>).
+    /// </summary>
+    public static bool ReadSettingsMember(string? folder, string member, out JsonElement value, string fallback)
     {
-        if (string.IsNullOrEmpty(folder)) return null;
+        value = default;
+        if (string.IsNullOrEmpty(folder)) return false;
         var path = Path.Combine(folder, SettingsFileName);
         try
         {
-            if (!File.Exists(path)) return null;
+            if (!File.Exists(path)) return false;
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.ValueKind == JsonValueKind.Object
-                && doc.RootElement.TryGetProperty(CodeKeyMember, out var v)
-                && v.ValueKind == JsonValueKind.String)
-                return v.GetString();
-            return null;
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(member, out var v)) return false;
+            value = v.Clone();
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
         {
-            EngineLog.Warn($"settings file '{path}' could not be read ({ex.GetType().Name}); using the default key");
-            return null;
+            EngineLog.Warn($"settings file '{path}' could not be read ({ex.GetType().Name}); {fallback}");
+            return false;
         }
     }
 
