@@ -384,6 +384,36 @@ public class EndFlowTests : IDisposable
         RunToMain(answer == 0 ? EMainGameStep.StageStartInit : EMainGameStep.EndFade, 120);
     }
 
+    /// <summary>Where a widget sits on the screen (the test screen is the 800 × 480 canvas, origin bottom-left).</summary>
+    private static Vector2 OnScreen(UiWidget w)
+    {
+        var p = w.transform.position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    [Fact]
+    public void A_player_clicks_through_both_windows_with_the_pointer()
+    {
+        Open(44);
+        WinThePlay();
+        RunToFlow(CRGameEndFlow.EEndFlowStep.Result, 800);
+        _rig.RunUntil(() => Window.IsWaiting, 12, "the window open");
+        // A click beside the buttons lands on the veil and does nothing.
+        _rig.Tap(new Vector2(30, 30));
+        Assert.Equal(CRNextStageWindow.ESeq.eWait, CRNextStageWindow.eSeq);
+        _rig.Tap(OnScreen(Window.okButton!));
+        Assert.Equal(CRNextStageWindow.ESeq.eClose, CRNextStageWindow.eSeq);
+        RunToMain(EMainGameStep.StageStartInit, 60);
+
+        _rig.RunUntil(() => CRMainGame.m_eStep == EMainGameStep.PitchNow, 900, "the next stage's first pitch");
+        LoseOnTheNextStrike();
+        RunToFlow(CRGameEndFlow.EEndFlowStep.ContinueWait, 800);
+        _rig.Step(16);
+        _rig.Tap(OnScreen(ContinueBody.declinePanel!.GetComponent<UiButton>()!));
+        _rig.RunUntil(() => CRGameContinueWindow.m_iYesNoSel == 1, 8, "the decline");
+        RunToMain(EMainGameStep.EndFade, 40);
+    }
+
     // ---------------- resuming ----------------
 
     [Theory]
