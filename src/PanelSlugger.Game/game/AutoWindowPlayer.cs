@@ -26,10 +26,7 @@ public static class AutoWindowPlayer
             if (++_resultFrames == ReadFrames)
             {
                 bool bonus = AdHandler.IsAdReady(AdHandler.EPlacement.eClearIncentive) && GameRandom.Range(0, BonusOneIn) == 0;
-                var button = bonus ? result.bonusButton : result.okButton;
-                if (button != null) button.Click();
-                else if (bonus) result.PressBonus();
-                else result.PressOk();
+                (bonus ? result.bonusButton : result.okButton)?.Click();
             }
         }
         else _resultFrames = 0;
@@ -40,13 +37,8 @@ public static class AutoWindowPlayer
         {
             if (++_continueFrames == ReadFrames)
             {
-                if (AdHandler.IsAdReady(AdHandler.EPlacement.eContinue))
-                {
-                    if (offer.continueButton != null) offer.continueButton.Click();
-                    else offer.Continue();
-                }
-                else if (offer.declinePanel != null) offer.declinePanel.OnTouch();
-                else CRGameContinueWindow.m_iYesNoSel = 1;
+                if (AdHandler.IsAdReady(AdHandler.EPlacement.eContinue)) offer.continueButton?.Click();
+                else offer.declinePanel?.OnTouch();
             }
         }
         else _continueFrames = 0;

@@ -7,40 +7,16 @@ namespace PanelSlugger.Tests;
 
 /// <summary>The game status: result-slot ceilings, ranking points, the snapshot copy, pause and quit saving, language and key.</summary>
 [Collection("World")]
-public sealed class GameStatusTests : IDisposable
+public sealed class GameStatusTests : SaveFolderTest
 {
-    private const int MaxStage = 40;
-    private readonly string _dir;
-    private readonly string _oldDataPath;
+    public GameStatusTests() : base("ps-status-") { }
 
-    public GameStatusTests()
+    protected override void ResetAll()
     {
-        _oldDataPath = Application.persistentDataPath;
-        _dir = Path.Combine(Path.GetTempPath(), "ps-status-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        Application.persistentDataPath = _dir;
-        ResetAll();
-        MasterData.m_aiStageData = Enumerable.Range(0, MaxStage).Select(_ => new int[7]).ToList();
-    }
-
-    public void Dispose()
-    {
-        ResetAll();
-        Application.persistentDataPath = _oldDataPath;
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
-    private static void ResetAll()
-    {
-        CRSavedata.ResetForTests();
-        CRGameStatus.ResetForTests();
-        MasterData.ResetForTests();
-        GameSettings.ResetForTests();
+        base.ResetAll();
         Editer.ResetForTests();
         Localization.Reset();
     }
-
-    private string SavePath => Path.Combine(_dir, "s053");
 
     private static void Set(ERTempIntIdx slot, int v) => CRGameStatus.SetIntTempdata(slot, v);
     private static int Get(ERTempIntIdx slot) => CRGameStatus.GetIntTempdata(slot);

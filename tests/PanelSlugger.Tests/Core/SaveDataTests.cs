@@ -7,38 +7,9 @@ namespace PanelSlugger.Tests;
 
 /// <summary>The save store: slot clamps, bit sets, the file round trip and what happens to bad files and failed saves.</summary>
 [Collection("World")]
-public sealed class SaveDataTests : IDisposable
+public sealed class SaveDataTests : SaveFolderTest
 {
-    private const int MaxStage = 40;
-    private readonly string _dir;
-    private readonly string _oldDataPath;
-
-    public SaveDataTests()
-    {
-        _oldDataPath = Application.persistentDataPath;
-        _dir = Path.Combine(Path.GetTempPath(), "ps-save-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        Application.persistentDataPath = _dir;
-        ResetAll();
-        MasterData.m_aiStageData = Enumerable.Range(0, MaxStage).Select(_ => new int[7]).ToList();
-    }
-
-    public void Dispose()
-    {
-        ResetAll();
-        Application.persistentDataPath = _oldDataPath;
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
-    private static void ResetAll()
-    {
-        CRSavedata.ResetForTests();
-        CRGameStatus.ResetForTests();
-        MasterData.ResetForTests();
-        GameSettings.ResetForTests();
-    }
-
-    private string SavePath => Path.Combine(_dir, "s053");
+    public SaveDataTests() : base("ps-save-") { }
 
     private static int[] Ints => CRSavedata.m_sSaveData.m_aiIntPlayerData;
 

@@ -117,7 +117,8 @@ public class NextStageWindowTests : IDisposable
     {
         Build(1, 5);
         var body = _window.window!;
-        var full = body.transform.localScale == Vector3.Zero ? _window.vDefaultScale : body.transform.localScale;
+        // The body's scale as laid out, before the window first opens.
+        var full = body.transform.localScale;
         OpenOnProgress(3);
         Assert.Equal(Vector3.Zero, body.transform.localScale);
         _rig.Step(9);
