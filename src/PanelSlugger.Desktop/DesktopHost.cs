@@ -50,11 +50,12 @@ public sealed unsafe class DesktopHost
         {
             app.Start();
             RunLoop(app, renderer, ui, input, painter, perf);
-            app.World.NotifyApplicationQuit();
         }
         finally
         {
-            // Whatever ended the run, keep the timings gathered so far and give the window back.
+            // Whatever ended the run, the game hears that it is quitting (it saves), the timings gathered so far
+            // are kept and the window is given back.
+            app.End();
             if (perf != null) perf.TryWrite(_options.Perf!);
             Raylib.CloseWindow();
         }
@@ -84,9 +85,7 @@ public sealed unsafe class DesktopHost
 
             clock.Restart();
             input.Poll(h);
-            app.PrepareInput(input.Snapshot);
-            Input.Feed(input.Snapshot);
-            app.Frame();
+            app.Frame(input.Snapshot);
             double updateMs = clock.Elapsed.TotalMilliseconds;
             bool last = (_options.Frames is int n && app.Frames >= n) || app.Finished;
 

@@ -19,11 +19,13 @@ public sealed class GameApp
         Application.persistentDataPath = options.ResolvedDataDir;
         Application.isHeadless = options.Headless;
         World = new World(options.Seed);
+        GameState.ResetAll();
         MasterAssets.Register();
         FigureAssets.RegisterAll();
         GameScenes.RegisterAll();
     }
 
+    [ProcessWide("the game now running: each GameApp takes it as it is made")]
     public static GameApp? Current { get; private set; }
 
     public GameOptions Options { get; }
@@ -61,27 +63,34 @@ public sealed class GameApp
     public string? FatalError => MasterData.LoadError;
 
     /// <summary>
-    /// Adds what the game itself plays to the input the host read for the coming frame (the built-in
-    /// batter of --autoplay presses its swing here, through the same path as a player's key).
+    /// Runs one frame: the built-in player of --autoplay adds its presses to the input the host read (through the
+    /// same path as a player's), the input is fed, the world steps, the GUI pass collects its draw commands for the
+    /// host to draw over the scene, and the sound output takes its share of the mix. Every loop (the window, the
+    /// headless run, the tests) runs its frames through here.
     /// </summary>
-    public void PrepareInput(InputSnapshot input)
+    public void Frame(InputSnapshot input)
     {
-        if (!Options.Autoplay) return;
-        Play.AutoBatter.Apply(input);
-        Game.AutoWindowPlayer.Apply();
-    }
-
-    /// <summary>
-    /// Runs one frame of the game (input must already be fed for it), then its GUI pass, whose
-    /// commands the host draws over the scene.
-    /// </summary>
-    public void Frame()
-    {
+        if (Options.Autoplay)
+        {
+            Play.AutoBatter.Apply(input);
+            Game.AutoWindowPlayer.Apply();
+        }
+        Input.Feed(input);
         World.Step();
         World.RunGui();
         Audio.Update();
         Frames++;
     }
+
+    /// <summary>Tells the game it is quitting (it saves), once, however the run ends.</summary>
+    public void End()
+    {
+        if (_ended) return;
+        _ended = true;
+        World.NotifyApplicationQuit();
+    }
+
+    private bool _ended;
 
     /// <summary>The one-line summary printed when a run ends.</summary>
     public string SummaryJson()

@@ -30,6 +30,9 @@ public sealed class AdCardService : IAdService
     /// <summary>Cards close themselves when their time is up (set for --autoplay, where nobody clicks).</summary>
     public static bool autoClose { get; set; }
 
+    /// <summary>Cards wait for the player's CLOSE unless the new game plays itself.</summary>
+    internal static void ResetState() => autoClose = false;
+
     public event Action<string?>? RewardedVideoRewarded;
     public event Action? RewardedVideoClosed;
     public event Action? InterstitialClosed;

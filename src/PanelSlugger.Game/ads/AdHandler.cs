@@ -185,8 +185,8 @@ public sealed class AdHandler : Component
 
     private static void DefaultStageClearClosed() => CRNextStageWindow.Instance?.SetClose();
 
-    /// <summary>Back to first-use values, with fresh stand-in services and their settings (tests).</summary>
-    public static void ResetForTests()
+    /// <summary>Back to first-use values, with fresh stand-in services and their settings.</summary>
+    internal static void ResetState()
     {
         instance = null;
         m_eActivePlacement = EPlacement.eNum;
@@ -195,9 +195,5 @@ public sealed class AdHandler : Component
         attributionService = new AttributionLogService();
         clearIncentiveClosedHook = DefaultClearIncentiveClosed;
         stageClearClosedHook = DefaultStageClearClosed;
-        AdCardService.autoClose = false;
-        AttributionLogService.ResetForTests();
-        AdSettings.ResetForTests();
-        CRCardButton.ResetForTests();
     }
 }

@@ -135,8 +135,8 @@ public static class AdSettings
         return null;
     }
 
-    /// <summary>Back to first-use values: keys read again on next use, ads always available (tests).</summary>
-    public static void ResetForTests()
+    /// <summary>Back to first-use values: keys read again on next use, ads always available.</summary>
+    internal static void ResetState()
     {
         _resolved = false;
         _appKey = _attributionKey = "";

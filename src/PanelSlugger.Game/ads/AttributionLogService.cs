@@ -52,8 +52,8 @@ public sealed class AttributionLogService : IAttributionService
         return asm.GetName().Version?.ToString() ?? "0.0.0";
     }
 
-    /// <summary>The next connect counts as the first of the process again (tests).</summary>
-    public static void ResetForTests() => ms_bConnected = false;
+    /// <summary>The next connect counts as the first of the process again.</summary>
+    internal static void ResetState() => ms_bConnected = false;
 
     private sealed class Client : IAttributionClient
     {

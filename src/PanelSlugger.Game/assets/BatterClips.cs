@@ -1,3 +1,4 @@
+using PanelSlugger.Core;
 using System.Numerics;
 using PanelSlugger.Engine;
 
@@ -23,6 +24,7 @@ public static class BatterClips
     /// <summary>Normalised time of the swing at which the bat is square to the pitch over the plate.</summary>
     public const float SquareContactTime = 0.30f;
 
+    [ProcessWide("built from fixed data, never changed after; building it again for each game only costs time")]
     private static readonly Dictionary<BodyBuild, FigureClipSet> _sets = new();
 
     /// <summary>The clips of a body build (made once).</summary>

@@ -1,3 +1,4 @@
+using PanelSlugger.Core;
 using System.Globalization;
 using System.Numerics;
 using PanelSlugger.Engine;
@@ -44,6 +45,7 @@ public static class BatterFigures
         "player00_04_head", "player00_05_head", "player03_00_head",
     };
 
+    [ProcessWide("built from fixed data, never changed after; building it again for each game only costs time")]
     private static readonly Dictionary<int, FigureSkeleton> _skeletons = new();
 
     public static FigureSkeleton SkeletonOf(BodyBuild b)

@@ -1,3 +1,4 @@
+using PanelSlugger.Core;
 using System.Numerics;
 using PanelSlugger.Engine;
 
@@ -23,7 +24,9 @@ public static class PitcherFigure
 
     public static readonly BodyBuild Body = new("pitcher_body", "pitcher", "pitcher_wear", "pitcher_skin", false, 1.0f, 1.02f, 1.02f, 1.0f);
 
+    [ProcessWide("built from fixed data, never changed after; building it again for each game only costs time")]
     private static FigureClipSet? _clips;
+    [ProcessWide("built from fixed data, never changed after; building it again for each game only costs time")]
     private static FigureSkeleton? _skeleton;
 
     public static void Register() =>

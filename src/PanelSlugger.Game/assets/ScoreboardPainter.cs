@@ -133,6 +133,6 @@ public static class ScoreboardPainter
         return r;
     }
 
-    /// <summary>Painted sprites are cached per run; tests that swap the graphics back end start afresh.</summary>
-    public static void ResetForTests() => _digits = null;
+    /// <summary>Painted sprites belong to the graphics back end of their game: a new game paints afresh.</summary>
+    internal static void ResetState() => _digits = null;
 }

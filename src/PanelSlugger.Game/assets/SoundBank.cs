@@ -1,3 +1,4 @@
+using PanelSlugger.Core;
 using System.Diagnostics;
 using PanelSlugger.Audio;
 using PanelSlugger.Engine;
@@ -16,6 +17,7 @@ public sealed class SoundBank
     /// <summary>Volume of the music sources; effects play at full volume, so the music sits under them.</summary>
     public const float MusicVolume = 0.4f;
 
+    [ProcessWide("synthesised from fixed recipes with no random draws; making it takes a few hundred milliseconds")]
     private static readonly Lazy<SoundBank> s_shared = new(Create);
 
     private readonly AudioClip[] _effects;

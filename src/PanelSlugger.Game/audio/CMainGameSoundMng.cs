@@ -74,8 +74,8 @@ public sealed class CMainGameSoundMng : Component
     /// <summary>Whether the manager's own source is silent (also when there is none).</summary>
     public static bool isStop() => s_audio == null || !s_audio.isPlaying;
 
-    /// <summary>Back to first-use values (tests).</summary>
-    public static void ResetForTests()
+    /// <summary>Back to first-use values.</summary>
+    internal static void ResetState()
     {
         s_SePath = "";
         s_SeArray = Array.Empty<AudioClip?>();

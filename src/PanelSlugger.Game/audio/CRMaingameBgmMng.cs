@@ -90,8 +90,8 @@ public sealed class CRMaingameBgmMng : Component
         return source == a || source == b;
     }
 
-    /// <summary>Back to first-use values (tests).</summary>
-    public static void ResetForTests()
+    /// <summary>Back to first-use values.</summary>
+    internal static void ResetState()
     {
         m_aAudioArray = new AudioSource?[SourceCount];
         m_eIdx = EMaingameBgmIdx.None;

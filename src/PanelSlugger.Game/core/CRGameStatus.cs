@@ -483,8 +483,8 @@ public sealed class CRGameStatus : Component
         return t;
     }
 
-    /// <summary>Back to first-use values: mode 0, empty result slots, flags off, the Easy table (tests).</summary>
-    public static void ResetForTests()
+    /// <summary>Back to first-use values: mode 0, empty result slots, flags off, the Easy table.</summary>
+    internal static void ResetState()
     {
         instance = null;
         m_iMainGameMode = 0;

@@ -377,8 +377,8 @@ public sealed class CRSavedata : Component
         return false;
     }
 
-    /// <summary>Back to first-use values: a new all-zero record, nothing loaded, no instance (tests).</summary>
-    public static void ResetForTests()
+    /// <summary>Back to first-use values: a new all-zero record, nothing loaded, no instance.</summary>
+    internal static void ResetState()
     {
         instance = null;
         m_sSaveData = new SRSaveData();

@@ -28,8 +28,8 @@ public static class Editer
         return CurrentLevelIndex() == (int)EGameLevelIdx.eGameLevelHard ? cube * c : cube;
     }
 
-    /// <summary>Back to first-use values (tests).</summary>
-    public static void ResetForTests()
+    /// <summary>Back to first-use values.</summary>
+    internal static void ResetState()
     {
         m_FirstClearStage = new[] { 0, 0, 1, 3 };
         eHitCombo = new[] { 6, 6, 6, 30 };

@@ -84,6 +84,6 @@ public static class GameSettings
         }
     }
 
-    /// <summary>Back to first-use values (tests).</summary>
-    public static void ResetForTests() => androidRules = OperatingSystem.IsAndroid();
+    /// <summary>Back to first-use values.</summary>
+    internal static void ResetState() => androidRules = OperatingSystem.IsAndroid();
 }

@@ -271,8 +271,8 @@ public sealed class MasterData : Component
         return -1;
     }
 
-    /// <summary>Back to first-use values: no instance, no tables, no load error (tests).</summary>
-    public static void ResetForTests()
+    /// <summary>Back to first-use values: no instance, no tables, no load error.</summary>
+    internal static void ResetState()
     {
         Instance = null;
         m_aiStageData = m_aiPanelData = m_aiPitchData = m_aiCourseData = m_aiCharData = null;

@@ -124,8 +124,8 @@ public sealed class CAnnounceMessage : Component
     /// <summary>The caption object's name of a message ("" for none or an unknown value).</summary>
     public static string CaptionName(EMessage e) => (uint)e < (uint)m_astrMessage.Length ? m_astrMessage[(int)e] : "";
 
-    /// <summary>Back to first-use values (tests).</summary>
-    public static void ResetForTests()
+    /// <summary>Back to first-use values.</summary>
+    internal static void ResetState()
     {
         ms_iLastPanelIdx = -1;
         ms_eMessageEntry = EMessage._non;

@@ -92,7 +92,7 @@ public sealed class CHomurPerformance : Component
         return null;
     }
 
-    public static void ResetForTests()
+    internal static void ResetState()
     {
         ms_bFinish = false;
         ms_bAvtive = false;

@@ -70,7 +70,7 @@ public sealed class CRCombo : Component
 
     private static CRCombo? ms_cInstance;
 
-    public static void ResetForTests()
+    internal static void ResetState()
     {
         m_eStep = EStep.eWait;
         m_iOldCombo = 0;

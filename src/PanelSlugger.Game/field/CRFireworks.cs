@@ -1,3 +1,4 @@
+using PanelSlugger.Core;
 using System.Numerics;
 using PanelSlugger.Engine;
 
@@ -242,7 +243,9 @@ public sealed class CRFireworks : Component
         };
     }
 
+    [ProcessWide("painted pictures depend only on their recipe and the drawing back end, which is checked on use")]
     private static Texture2D? _sparkTexture;
+    [ProcessWide("painted pictures depend only on their recipe and the drawing back end, which is checked on use")]
     private static IGraphicsBackend? _sparkBackend;
 
     /// <summary>A soft round glow: a bright core fading to nothing at the rim (painted once per graphics back end).</summary>

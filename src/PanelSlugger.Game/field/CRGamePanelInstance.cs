@@ -679,8 +679,8 @@ public sealed class CRGamePanelInstance : Component
         }
     }
 
-    /// <summary>Back to first-use values (tests).</summary>
-    public static void ResetForTests()
+    /// <summary>Back to first-use values.</summary>
+    internal static void ResetState()
     {
         m_aThisArray = new CRGamePanelInstance?[mc_iPanelMax];
         m_iCnt = 0;

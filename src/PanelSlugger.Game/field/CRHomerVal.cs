@@ -42,7 +42,7 @@ public sealed class CRHomerVal : Component
         m_iOldHomer = 0;
     }
 
-    public static void ResetForTests()
+    internal static void ResetState()
     {
         m_eStep = EStep.eWait;
         m_iOldHomer = 0;

@@ -448,8 +448,8 @@ public sealed class CRMainGameGUI : Component
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Back to first-use values (tests).</summary>
-    public static void ResetForTests()
+    /// <summary>Back to first-use values.</summary>
+    internal static void ResetState()
     {
         Instance = null;
         m_siBase = m_siDispBase = m_siUpdateScoreBase = 0;
@@ -474,6 +474,5 @@ public sealed class CRMainGameGUI : Component
         ms_afPosX_One = new float[2];
         m_avHelmetScaleNow = new Vector3[3];
         m_avRunnerScaleNow = new Vector3[3];
-        CRStagecount.ResetForTests();
     }
 }

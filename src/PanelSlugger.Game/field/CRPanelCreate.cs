@@ -47,6 +47,6 @@ public sealed class CRPanelCreate : Component
         }
     }
 
-    /// <summary>Back to first-use values (tests).</summary>
-    public static void ResetForTests() => m_iCnt = 0;
+    /// <summary>Back to first-use values.</summary>
+    internal static void ResetState() => m_iCnt = 0;
 }

@@ -71,6 +71,6 @@ public sealed class CRPanelHitEffect : Component
         SceneObject.Destroy(gameObject);
     }
 
-    /// <summary>Back to first-use values (tests).</summary>
-    public static void ResetForTests() => ms_iPanelEffectIndex = 0;
+    /// <summary>Back to first-use values.</summary>
+    internal static void ResetState() => ms_iPanelEffectIndex = 0;
 }

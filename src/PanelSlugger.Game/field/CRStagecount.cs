@@ -26,6 +26,6 @@ public sealed class CRStagecount : Component
         ms_bUpdateCount = false;
     }
 
-    /// <summary>Back to first-use values (tests).</summary>
-    public static void ResetForTests() => ms_bUpdateCount = false;
+    /// <summary>Back to first-use values.</summary>
+    internal static void ResetState() => ms_bUpdateCount = false;
 }

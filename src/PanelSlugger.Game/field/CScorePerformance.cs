@@ -51,7 +51,7 @@ public sealed class CScorePerformance : Component
         return copy;
     }
 
-    public static void ResetForTests() => ms_bFinish = false;
+    internal static void ResetState() => ms_bFinish = false;
 
     protected override void Start()
     {

@@ -40,7 +40,7 @@ public sealed class Event_HomranNum : Component
         else if (EventOn == 2) transform.localScale = Vector3.One;
     }
 
-    public static void ResetForTests()
+    internal static void ResetState()
     {
         Instance = null;
         EventOn = 0;

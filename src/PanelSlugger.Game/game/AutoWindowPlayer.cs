@@ -44,5 +44,5 @@ public static class AutoWindowPlayer
         else _continueFrames = 0;
     }
 
-    public static void ResetForTests() => _resultFrames = _continueFrames = 0;
+    internal static void ResetState() => _resultFrames = _continueFrames = 0;
 }

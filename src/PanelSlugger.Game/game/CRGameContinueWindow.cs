@@ -99,8 +99,8 @@ public sealed class CRGameContinueWindow : Component
         (parent != null ? parent.gameObject : gameObject).SetActive(false);
     }
 
-    /// <summary>Back to first-use values (tests).</summary>
-    public static void ResetForTests()
+    /// <summary>Back to first-use values.</summary>
+    internal static void ResetState()
     {
         m_iYesNoSel = -1;
         Instance = null;

@@ -222,8 +222,8 @@ public sealed class CRGameEndFlow : Component
 
     public static void ChangeEndSelect() => m_eStep = EEndFlowStep.ResultEnd;
 
-    /// <summary>Back to first-use values (tests).</summary>
-    public static void ResetForTests()
+    /// <summary>Back to first-use values.</summary>
+    internal static void ResetState()
     {
         m_eStep = EEndFlowStep.None;
         m_bClear = m_bContinueCoin = m_bContinueResult = ms_bFinishCongratulation = false;

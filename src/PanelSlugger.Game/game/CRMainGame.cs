@@ -874,8 +874,8 @@ public sealed class CRMainGame : Component
     public static bool IsContinueFlg() => m_bContinue;
     public static string GetStep() => m_eStep.ToString();
 
-    /// <summary>Back to first-use values (tests).</summary>
-    public static void ResetForTests()
+    /// <summary>Back to first-use values.</summary>
+    internal static void ResetState()
     {
         Instance = null;
         ms_StepObserver = null;

@@ -244,8 +244,8 @@ public sealed class CRNextStageWindow : Component
         ClickCallBack_ok();
     }
 
-    /// <summary>Back to first-use values (tests).</summary>
-    public static void ResetForTests()
+    /// <summary>Back to first-use values.</summary>
+    internal static void ResetState()
     {
         eSeq = ESeq.eOpen;
         m_siNextUniProgressTarget = 0;

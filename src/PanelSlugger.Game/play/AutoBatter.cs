@@ -50,7 +50,7 @@ public static class AutoBatter
         if (CRMainGame.m_eStep == EMainGameStep.GameStartWait) input.keys[(int)KeyCode.Return] = GameTime.frameCount % 2 == 0;
     }
 
-    public static void ResetForTests()
+    internal static void ResetState()
     {
         _pressAt = -1;
         _pressed = false;

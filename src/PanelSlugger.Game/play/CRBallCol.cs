@@ -47,5 +47,5 @@ public sealed class CRBallCol : Component
         if (_volume != null) _volume.enabled = false;
     }
 
-    public static void ResetForTests() => m_bBatCollison = false;
+    internal static void ResetState() => m_bBatCollison = false;
 }

@@ -116,5 +116,5 @@ public sealed class CRMaingamePitcher : Component
         SceneObject.Destroy(SceneObject.Instantiate(m_sBallprefab));
     }
 
-    public static void ResetForTests() => m_eStep = EStep.eNone;
+    internal static void ResetState() => m_eStep = EStep.eNone;
 }

@@ -322,8 +322,8 @@ public sealed class CRMaingamePlayer : CRPlayerFigure
         }
     }
 
-    /// <summary>Back to first-use values (tests).</summary>
-    public static void ResetForTests()
+    /// <summary>Back to first-use values.</summary>
+    internal static void ResetState()
     {
         m_eStep = EPlayerStep.Init;
         m_bHiting = false;

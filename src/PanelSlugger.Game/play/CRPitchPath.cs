@@ -9,6 +9,9 @@ public sealed class CRPitchPath : Component
 
     public static CRPitchPath? Instance => instance;
 
+    /// <summary>A new game makes its own holder.</summary>
+    internal static void ResetState() => instance = null;
+
     protected override void Awake()
     {
         // A holder from an earlier world (tests start fresh worlds) no longer counts.

@@ -343,8 +343,8 @@ public sealed class CRScriptBall : Component
         }
     }
 
-    /// <summary>Back to first-use values (tests).</summary>
-    public static void ResetForTests()
+    /// <summary>Back to first-use values.</summary>
+    internal static void ResetState()
     {
         m_eStep = EStep.eWait;
         m_cBallBaseObj = m_cBallFbxObj = null;

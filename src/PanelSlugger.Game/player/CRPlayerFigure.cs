@@ -436,8 +436,8 @@ public abstract class CRPlayerFigure : Component
 
     protected static string Format(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 
-    /// <summary>Forgets which bad character numbers were reported (tests).</summary>
-    public static void ResetFigureReportsForTests()
+    /// <summary>Forgets which bad character numbers were reported: a new game reports them again.</summary>
+    internal static void ResetReports()
     {
         lock (ms_aReportedChar) ms_aReportedChar.Clear();
     }

@@ -84,6 +84,6 @@ public sealed class CRShopCharacter : CRPlayerFigure
     // Our engine does not rename a renderer's own copy of a material, so both spellings are accepted.
     private static bool Is(Material m, string name) => m.name == name || m.name == name + " (Instance)";
 
-    /// <summary>Back to first-use values (tests).</summary>
-    public static void ResetForTests() => m_vHeadScale = Vector3.One;
+    /// <summary>Back to first-use values.</summary>
+    internal static void ResetState() => m_vHeadScale = Vector3.One;
 }

@@ -1,3 +1,4 @@
+using PanelSlugger.Core;
 using PanelSlugger.Engine;
 
 namespace PanelSlugger.Scenes;
@@ -7,7 +8,9 @@ namespace PanelSlugger.Scenes;
 /// </summary>
 public static class PaintCache
 {
+    [ProcessWide("painted pictures depend only on their recipe and the drawing back end, which is checked on use")]
     private static readonly Dictionary<string, Texture2D> _painted = new();
+    [ProcessWide("painted pictures depend only on their recipe and the drawing back end, which is checked on use")]
     private static IGraphicsBackend? _paintedBy;
 
     public static Texture2D Get(string name, Func<TextureRecipe> recipe)

@@ -28,7 +28,7 @@ public sealed class CRAddCoinNumMng : CRGainCounter
         m_fLerpNum = CRMainGame.m_iOldCoin;
     }
 
-    public static void ResetForTests() => m_fLerpNum = 0;
+    internal static void ResetState() => m_fLerpNum = 0;
 
     protected override void Update()
     {

@@ -25,7 +25,7 @@ public sealed class CRAddRankingNumMng : CRGainCounter
         m_fLerpNum = CRMainGame.m_iOldRankingPoint;
     }
 
-    public static void ResetForTests() => m_fLerpNum = 0;
+    internal static void ResetState() => m_fLerpNum = 0;
 
     protected override void Update() => StepGain();
 }

@@ -12,6 +12,6 @@ public sealed class CRCardButton : Component
     /// <summary>A lucky-card video paid out: grant the card on the next update.</summary>
     public static bool m_bSetLuckyOnUpdate;
 
-    /// <summary>Back to first-use values (tests).</summary>
-    public static void ResetForTests() => m_bSetLuckyOnUpdate = false;
+    /// <summary>Back to first-use values.</summary>
+    internal static void ResetState() => m_bSetLuckyOnUpdate = false;
 }

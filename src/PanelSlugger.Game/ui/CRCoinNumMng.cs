@@ -15,7 +15,7 @@ public sealed class CRCoinNumMng : CRDigitCounter
 
     public static void SetLerpNum(int i) => m_fLerpNum = i;
 
-    public static void ResetForTests()
+    internal static void ResetState()
     {
         m_sbUpdateCoin = true;
         m_fLerpNum = 0;

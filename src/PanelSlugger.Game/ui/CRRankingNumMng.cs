@@ -14,7 +14,7 @@ public sealed class CRRankingNumMng : CRDigitCounter
 
     public static void SetLerpNum(int i) => m_fLerpNum = i;
 
-    public static void ResetForTests() => m_fLerpNum = 0;
+    internal static void ResetState() => m_fLerpNum = 0;
 
     protected override void Update() =>
         SetPanelNum(Roll(ref m_fLerpNum, CRGameStatus.CalcTempRankingPoint()));

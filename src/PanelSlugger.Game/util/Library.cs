@@ -84,8 +84,8 @@ public static class Library
         m_debug_APCLOSEOK = false;
     }
 
-    /// <summary>Puts every class-wide value back to its first-use value (tests).</summary>
-    public static void ResetForTests()
+    /// <summary>Puts every class-wide value back to its first-use value.</summary>
+    internal static void ResetState()
     {
         DEBUGNUM = 60;
         severFlag = 2;

@@ -27,8 +27,8 @@ public sealed class SpriteContainer : Component
         SceneObject.DontDestroyOnLoad(gameObject);
     }
 
-    /// <summary>Back to first-use values: empty lists (tests).</summary>
-    public static void ResetForTests()
+    /// <summary>Back to first-use values: empty lists.</summary>
+    internal static void ResetState()
     {
         uniforms = new List<Sprite>();
         game_count = new List<Sprite>();

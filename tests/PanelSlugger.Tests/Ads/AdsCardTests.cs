@@ -21,9 +21,6 @@ public class AdsCardTests : IDisposable
 
     public AdsCardTests()
     {
-        AdHandler.ResetForTests();
-        CRSavedata.ResetForTests();
-        CRGameContinueWindow.m_iYesNoSel = -1;
         _rig = new TestRig(3);
         Application.persistentDataPath = _dir;
         _service = (AdCardService)adService;
@@ -34,9 +31,7 @@ public class AdsCardTests : IDisposable
 
     public void Dispose()
     {
-        AdHandler.ResetForTests();
-        CRSavedata.ResetForTests();
-        CRGameContinueWindow.m_iYesNoSel = -1;
+        GameState.ResetAll();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

@@ -20,8 +20,6 @@ public class AdsHandlerTests : IDisposable
     public AdsHandlerTests()
     {
         _rig = PlayFixture.WithTables();
-        AdHandler.ResetForTests();
-        CRGameContinueWindow.m_iYesNoSel = -1;
         adService = _svc;
         attributionService = _svc;
         clearIncentiveClosedHook = () => _okCalls++;
@@ -30,12 +28,7 @@ public class AdsHandlerTests : IDisposable
         _rig.Step();
     }
 
-    public void Dispose()
-    {
-        AdHandler.ResetForTests();
-        CRGameContinueWindow.m_iYesNoSel = -1;
-        PlayFixture.ResetAll();
-    }
+    public void Dispose() => GameState.ResetAll();
 
     private static int Coins => CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin);
 

@@ -23,8 +23,7 @@ public class AdsKeysTests : IDisposable
 
     public AdsKeysTests()
     {
-        AdHandler.ResetForTests();
-        CRSavedata.ResetForTests();
+        GameState.ResetAll();
         EngineLog.ClearRecent();
         EngineLog.Sink = line => { lock (_logged) _logged.Add(line); };
     }
@@ -34,9 +33,7 @@ public class AdsKeysTests : IDisposable
         EngineLog.Sink = _sink;
         Environment.SetEnvironmentVariable(AdSettings.AppKeyVariable, _envApp);
         Environment.SetEnvironmentVariable(AdSettings.AttributionKeyVariable, _envApi);
-        AdHandler.ResetForTests();
-        CRSavedata.ResetForTests();
-        CRGameContinueWindow.m_iYesNoSel = -1;
+        GameState.ResetAll();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -193,13 +190,12 @@ public class AdsKeysTests : IDisposable
     [Fact]
     public void The_run_summary_counts_the_ads_shown_and_the_command_line_choice_reaches_the_service()
     {
-        MasterData.ResetForTests();
-        CRGameStatus.ResetForTests();
+        GameState.ResetAll();
         try
         {
             var app = new GameApp(new GameOptions { Headless = true, DataDir = _dir, Ads = AdAvailability.None, Autoplay = true });
             app.Start();
-            app.Frame();
+            app.Frame(new InputSnapshot());
             Assert.Equal(AdAvailability.None, AdSettings.availability);
             Assert.True(AdCardService.autoClose);
             Assert.NotNull(instance);
@@ -212,8 +208,7 @@ public class AdsKeysTests : IDisposable
         }
         finally
         {
-            MasterData.ResetForTests();
-            CRGameStatus.ResetForTests();
+            GameState.ResetAll();
         }
     }
 }

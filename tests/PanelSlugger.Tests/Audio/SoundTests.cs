@@ -1,3 +1,4 @@
+using PanelSlugger.Core;
 using System.Buffers.Binary;
 using PanelSlugger.Assets;
 using PanelSlugger.Audio;
@@ -14,14 +15,12 @@ public class SoundTests : IDisposable
 
     public SoundTests()
     {
-        CMainGameSoundMng.ResetForTests();
-        CRMaingameBgmMng.ResetForTests();
+        GameState.ResetAll();
     }
 
     public void Dispose()
     {
-        CMainGameSoundMng.ResetForTests();
-        CRMaingameBgmMng.ResetForTests();
+        GameState.ResetAll();
         _mixer.Reset();
     }
 

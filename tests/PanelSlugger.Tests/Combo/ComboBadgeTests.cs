@@ -14,8 +14,7 @@ public class ComboBadgeTests
 
     public ComboBadgeTests()
     {
-        CRGameStatus.ResetForTests();
-        CRCombo.ResetForTests();
+        GameState.ResetAll();
         Localization.Reset();
         _rig = new TestRig(3);
         _combo = ComboBuilder.Build();

@@ -14,9 +14,6 @@ public class ComboSceneTests
     [InlineData((EGameModeIdx)0, true)]
     public void The_badge_stands_in_the_hud_and_is_off_in_the_max_score_mode(EGameModeIdx mode, bool shown)
     {
-        CRCombo.ResetForTests();
-        PlayFixture.ResetAll();
-        CRGameStatus.m_iMainGameMode = (int)mode;
         using var _ = new ModeGuard();
         var rig = PlayFixture.WithTables(5);
         CRGameStatus.m_iMainGameMode = (int)mode;

@@ -14,7 +14,7 @@ public sealed class GameStatusTests : SaveFolderTest
     protected override void ResetAll()
     {
         base.ResetAll();
-        Editer.ResetForTests();
+        GameState.ResetAll();
         Localization.Reset();
     }
 
@@ -264,10 +264,11 @@ public sealed class GameStatusTests : SaveFolderTest
     // ---- pause and quit ----
 
     /// <summary>A world with the two process components, started, with a save file present or not.</summary>
-    private TestRig StartProcess(bool withFile)
+    private TestRig StartProcess(bool withFile, bool phoneRules = false)
     {
         if (withFile) File.WriteAllText(SavePath, new SRSaveData().ToJson());
-        var rig = new TestRig();
+        var rig = NewRig();
+        GameSettings.androidRules = phoneRules;
         var o = new SceneObject("Status");
         o.AddComponent<CRSavedata>();
         o.AddComponent<CRGameStatus>();
@@ -291,8 +292,7 @@ public sealed class GameStatusTests : SaveFolderTest
     [InlineData(false, true, false, false, true)]
     public void A_pause_on_a_phone_saves_when_allowed(bool withFile, bool quitSave, bool saveQuitNone, bool saves, bool quitSelf)
     {
-        GameSettings.androidRules = true;
-        var rig = StartProcess(withFile);
+        var rig = StartProcess(withFile, phoneRules: true);
         CRGameStatus.m_bQuitSave = quitSave;
         CRGameStatus.m_bSaveQuitNone = saveQuitNone;
 
@@ -309,8 +309,7 @@ public sealed class GameStatusTests : SaveFolderTest
     [InlineData(false, false, true, false)] // no file at load
     public void Quitting_on_a_phone_saves_unless_already_saved(bool withFile, bool quitSelf, bool quitSave, bool saves)
     {
-        GameSettings.androidRules = true;
-        var rig = StartProcess(withFile);
+        var rig = StartProcess(withFile, phoneRules: true);
         CRGameStatus.m_bQuitSelf = quitSelf;
         CRGameStatus.m_bQuitSave = quitSave;
 
@@ -341,7 +340,7 @@ public sealed class GameStatusTests : SaveFolderTest
         var record = new SRSaveData();
         record.m_aiIntPlayerData[(int)ERSaveIntIdx.EPlayCoin] = 4000;
         File.WriteAllText(SavePath, record.ToJson());
-        var rig = new TestRig();
+        var rig = NewRig();
         new SceneObject("Status").AddComponent<CRGameStatus>();
         rig.Step();
 
@@ -353,7 +352,7 @@ public sealed class GameStatusTests : SaveFolderTest
     [Fact]
     public void Start_clears_the_game_and_a_second_status_removes_itself()
     {
-        var rig = new TestRig();
+        var rig = NewRig();
         CRGameStatus.m_bQuitSave = true;
         Set(ERTempIntIdx.TempResultHomer, 4);
         var first = new SceneObject("Status").AddComponent<CRGameStatus>();
@@ -469,7 +468,7 @@ public sealed class GameStatusTests : SaveFolderTest
     [Fact]
     public void The_component_copies_its_key_setting_at_start()
     {
-        var rig = new TestRig();
+        var rig = NewRig();
         var status = new SceneObject("Status").AddComponent<CRGameStatus>();
         status.ms_sLoacalCodeKey = "ABCDEFGHIJKLMNOP";
         rig.Step();

@@ -24,9 +24,9 @@ public sealed class MasterDataTests : IDisposable
                                + "c0,0,1,1,1,1,1,0\n"
                                + "c1,1,3,2,1,1,2,1500\n";
 
-    public MasterDataTests() => MasterData.ResetForTests();
+    public MasterDataTests() => GameState.ResetAll();
 
-    public void Dispose() => MasterData.ResetForTests();
+    public void Dispose() => GameState.ResetAll();
 
     private static Dictionary<string, string?> Fixture() => new()
     {
@@ -171,7 +171,7 @@ public sealed class MasterDataTests : IDisposable
         Assert.Equal((MasterData.CharacterAsset, "asset-missing"), (p.asset, p.rule));
         Assert.Contains("master/character", MasterData.LoadError);
 
-        MasterData.ResetForTests();
+        GameState.ResetAll();
         Assert.Equal(0, MasterData.GetMaxStage());
         Assert.Equal(-1, MasterData.GetPrevUniformStage(0));
         Assert.Equal(-1, MasterData.GetNextUniformStage(0));

@@ -21,7 +21,7 @@ public sealed class SaveDataTests : SaveFolderTest
     /// <summary>What a fresh process would see: nothing loaded yet, same folder.</summary>
     private static void NewProcess()
     {
-        CRSavedata.ResetForTests();
+        GameState.ResetAll();
     }
 
     // ---- clamps ----
@@ -316,7 +316,7 @@ public sealed class SaveDataTests : SaveFolderTest
     [Fact]
     public void Escape_saves_and_quits_on_the_desktop()
     {
-        var rig = new TestRig();
+        var rig = NewRig();
         new SceneObject("SaveData").AddComponent<CRSavedata>();
         rig.Step();
         CRGameStatus.m_bQuitSave = true;
@@ -333,8 +333,8 @@ public sealed class SaveDataTests : SaveFolderTest
     [Fact]
     public void Escape_does_nothing_under_the_phone_rules()
     {
+        var rig = NewRig();
         GameSettings.androidRules = true;
-        var rig = new TestRig();
         new SceneObject("SaveData").AddComponent<CRSavedata>();
         rig.Step();
 
@@ -350,7 +350,7 @@ public sealed class SaveDataTests : SaveFolderTest
         var ints = new int[200];
         ints[(int)ERSaveIntIdx.EPlayCoin] = 5;
         File.WriteAllText(SavePath, FileJson(ints, new float[8]));
-        var rig = new TestRig();
+        var rig = NewRig();
         var first = new SceneObject("SaveData").AddComponent<CRSavedata>();
         Assert.Equal(5, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin));
 

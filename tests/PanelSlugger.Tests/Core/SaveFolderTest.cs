@@ -20,7 +20,17 @@ public abstract class SaveFolderTest : IDisposable
         Directory.CreateDirectory(_dir);
         Application.persistentDataPath = _dir;
         ResetAll();
-        MasterData.m_aiStageData = Enumerable.Range(0, MaxStage).Select(_ => new int[7]).ToList();
+        StageTable();
+    }
+
+    private static void StageTable() => MasterData.m_aiStageData = Enumerable.Range(0, MaxStage).Select(_ => new int[7]).ToList();
+
+    /// <summary>A game on this test's save folder (making it puts class-wide state back to first use), with the stage table.</summary>
+    protected TestRig NewRig(int seed = 1)
+    {
+        var rig = new TestRig(new GameOptions { Seed = seed, DataDir = _dir });
+        StageTable();
+        return rig;
     }
 
     protected string SavePath => Path.Combine(_dir, "s053");
@@ -34,9 +44,6 @@ public abstract class SaveFolderTest : IDisposable
 
     protected virtual void ResetAll()
     {
-        CRSavedata.ResetForTests();
-        CRGameStatus.ResetForTests();
-        MasterData.ResetForTests();
-        GameSettings.ResetForTests();
+        GameState.ResetAll();
     }
 }

@@ -14,11 +14,11 @@ public sealed class ShippedTablesTests : IDisposable
 {
     public ShippedTablesTests()
     {
-        MasterData.ResetForTests();
+        GameState.ResetAll();
         Assert.True(MasterData.LoadTables(Shipped), MasterData.LoadError);
     }
 
-    public void Dispose() => MasterData.ResetForTests();
+    public void Dispose() => GameState.ResetAll();
 
     private static string? Shipped(string path) => MasterAssets.ReadText(path["master/".Length..]);
 
@@ -37,7 +37,7 @@ public sealed class ShippedTablesTests : IDisposable
     [Fact]
     public void The_registered_assets_load_through_the_component_without_stopping_the_game()
     {
-        MasterData.ResetForTests();
+        GameState.ResetAll();
         var world = new World(3);
         MasterAssets.Register();
         new SceneObject("MasterData").AddComponent<MasterData>();

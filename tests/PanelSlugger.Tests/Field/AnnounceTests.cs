@@ -17,14 +17,8 @@ public sealed class AnnounceTests
 {
     private static TestRig Open(EGameModeIdx mode = EGameModeIdx.EMainGame)
     {
-        CAnnounceMessage.ResetForTests();
-        CScorePerformance.ResetForTests();
-        CRMainGame.ResetForTests();
-        CRMainGameGUI.ResetForTests();
-        CRGameStatus.ResetForTests();
-        CMainGameSoundMng.ResetForTests();
-        CRGameStatus.m_iMainGameMode = (int)mode;
         var rig = new TestRig(1);
+        CRGameStatus.m_iMainGameMode = (int)mode;
         AnnounceBuilder.Build();
         rig.Step();
         return rig;

@@ -27,12 +27,7 @@ public class HomerPerformanceTests
 
     private static void ResetState()
     {
-        PlayFixture.ResetAll();
-        CHomurPerformance.ResetForTests();
-        CRHomerVal.ResetForTests();
-        Event_HomranNum.ResetForTests();
-        CAnnounceMessage.ResetForTests();
-        CScorePerformance.ResetForTests();
+        GameState.ResetAll();
     }
 
     /// <summary>

@@ -19,11 +19,7 @@ public class PanelBoardTests
     /// <summary>Clean class-wide state and the shipped tables; the board's panels are not built.</summary>
     internal static TestRig Tables(int seed = 1)
     {
-        CRGamePanelInstance.ResetForTests();
-        CRPanelCreate.ResetForTests();
-        CRPanelHitEffect.ResetForTests();
-        CAnnounceMessage.ResetForTests();
-        Editer.ResetForTests();
+        GameState.ResetAll();
         var rig = PlayFixture.WithTables(seed);
         CRMainGameGUI.m_siStage = 1;
         return rig;
@@ -212,7 +208,7 @@ public class PanelBoardTests
     public void The_board_still_draws_without_any_tables()
     {
         Tables();
-        MasterData.ResetForTests();
+        GameState.ResetAll();
         CRMainGameGUI.m_siBase = 0b001;
         CRGamePanelInstance.SelectPanelIdx();
         Assert.Contains(CRGamePanelInstance.m_aiSetPanelIdx, k => CRGamePanelInstance.IsOutPanel(k));

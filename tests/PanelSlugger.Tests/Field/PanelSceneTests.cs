@@ -14,10 +14,7 @@ public class PanelSceneTests
 {
     private static TestRig Ballpark(int seed = 1)
     {
-        CRGamePanelInstance.ResetForTests();
-        CRPanelCreate.ResetForTests();
-        CRPanelHitEffect.ResetForTests();
-        CAnnounceMessage.ResetForTests();
+        GameState.ResetAll();
         var rig = PlayFixture.OpenBallpark(seed);
         rig.Step();
         CRMainGameGUI.m_siStage = Math.Max(1, CRMainGameGUI.m_siStage);

@@ -14,9 +14,7 @@ public class ScoreboardTests
 {
     private static TestRig Fresh(EGameModeIdx mode = EGameModeIdx.EMainGame)
     {
-        CRGamePanelInstance.ResetForTests();
-        SpriteContainer.ResetForTests();
-        ScoreboardPainter.ResetForTests();
+        GameState.ResetAll();
         var rig = PlayFixture.WithTables();
         CRGameStatus.m_iMainGameMode = (int)mode;
         return rig;
@@ -328,7 +326,7 @@ public class ScoreboardTests
         CRMainGameGUI.m_siScore[0] = runs;
         CRMainGameGUI.SaveContinueScene();
 
-        CRMainGameGUI.ResetForTests();
+        CRMainGameGUI.ResetState();
         CRMainGameGUI.LoadContinueScene();
 
         Assert.Equal((uint)bases, CRMainGameGUI.m_siBase);

@@ -22,9 +22,7 @@ public class EndFlowTests : IDisposable
 
     public void Dispose()
     {
-        PlayFixture.ResetAll();
-        CRHomerVal.ResetForTests();
-        Library.ResetForTests();
+        GameState.ResetAll();
         Application.persistentDataPath = _oldDataPath;
     }
 
@@ -453,7 +451,7 @@ public class EndFlowTests : IDisposable
     [InlineData(1, false)]
     public void The_end_of_the_continue_window_passes_only_an_accepted_continue_on(int answer, bool continues)
     {
-        PlayFixture.ResetAll();
+        GameState.ResetAll();
         CRGameContinueWindow.m_iYesNoSel = answer;
         CRGameEndFlow.m_eStep = CRGameEndFlow.EEndFlowStep.ContinueWait;
         CRGameEndFlow.ContinueWindowEnd();
@@ -464,7 +462,7 @@ public class EndFlowTests : IDisposable
     [Fact]
     public void A_banner_without_a_running_animation_hands_back_on_its_fourth_frame_and_removes_itself()
     {
-        PlayFixture.ResetAll();
+        GameState.ResetAll();
         var rig = new TestRig(1);
         var root = new SceneObject(EndFlowBuilder.BannerRootName);
         var pic = new SceneObject("stageclear", root.transform);

@@ -1,3 +1,4 @@
+using PanelSlugger.Core;
 using PanelSlugger.Audio;
 using PanelSlugger.Engine;
 using PanelSlugger.Field;
@@ -9,12 +10,11 @@ namespace PanelSlugger.Tests;
 [Collection("World")]
 public class MusicTests : IDisposable
 {
-    public MusicTests() => CRMaingameBgmMng.ResetForTests();
+    public MusicTests() => GameState.ResetAll();
 
     public void Dispose()
     {
-        PlayFixture.ResetAll();
-        CRMaingameBgmMng.ResetForTests();
+        GameState.ResetAll();
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public class NextStageWindowTests : IDisposable
     private TestRig _rig = null!;
     private CRNextStageWindow _window = null!;
 
-    public void Dispose() => PlayFixture.ResetAll();
+    public void Dispose() => GameState.ResetAll();
 
     /// <summary>
     /// The shipped tables with the stage table's uniforms moved to the given stage ids (0-based), uniform 2, 3, ...

@@ -23,9 +23,7 @@ public class StepMachineTests : IDisposable
 
     public void Dispose()
     {
-        PlayFixture.ResetAll();
-        CRHomerVal.ResetForTests();
-        Library.ResetForTests();
+        GameState.ResetAll();
         Application.persistentDataPath = _oldDataPath;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
@@ -376,7 +374,7 @@ public class StepMachineTests : IDisposable
     [InlineData(EMainGameStep.HitingPanel, EMainGameStep.GameCheck)]
     public void The_end_of_an_effect_moves_the_waiting_step_on(EMainGameStep from, EMainGameStep to)
     {
-        CRMainGame.ResetForTests();
+        GameState.ResetAll();
         CRMainGame.m_eStep = from;
         CRMainGame.PanelEffectEnd();
         Assert.Equal(to, CRMainGame.m_eStep);

@@ -14,13 +14,12 @@ public class AutoplayTests : IDisposable
 
     public AutoplayTests()
     {
-        PlayFixture.ResetAll();
-        AutoBatter.ResetForTests();
+        GameState.ResetAll();
     }
 
     public void Dispose()
     {
-        PlayFixture.ResetAll();
+        GameState.ResetAll();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -52,9 +51,7 @@ public class AutoplayTests : IDisposable
         for (int i = 0; i < frames; i++)
         {
             input.Clear();
-            app.PrepareInput(input);
-            Input.Feed(input);
-            app.Frame();
+            app.Frame(input);
         }
         CRMainGame.ms_StepObserver = null;
         return tally;
@@ -87,8 +84,7 @@ public class AutoplayTests : IDisposable
     {
         (int, int, int, int, int) Session()
         {
-            PlayFixture.ResetAll();
-            AutoBatter.ResetForTests();
+            GameState.ResetAll();
             try { Directory.Delete(_dir, true); } catch (IOException) { }
             var app = new GameApp(new GameOptions { Headless = true, Autoplay = true, Seed = 5, DataDir = _dir });
             var t = Run(app, 2400);

@@ -11,7 +11,7 @@ namespace PanelSlugger.Tests;
 [Collection("World")]
 public class PitchSceneTests : IDisposable
 {
-    public void Dispose() => PlayFixture.ResetAll();
+    public void Dispose() => GameState.ResetAll();
 
     private const int PitchFrames = 6 * 30;
 

@@ -10,7 +10,7 @@ namespace PanelSlugger.Tests;
 [Collection("World")]
 public class PitchTests : IDisposable
 {
-    public void Dispose() => PlayFixture.ResetAll();
+    public void Dispose() => GameState.ResetAll();
 
     [Theory]
     [InlineData(-3, 1)]

@@ -1,56 +1,18 @@
-using PanelSlugger.Assets;
 using PanelSlugger.Core;
 using PanelSlugger.Engine;
-using PanelSlugger.Field;
 using PanelSlugger.Game;
 using PanelSlugger.Play;
 using PanelSlugger.Scenes;
 
 namespace PanelSlugger.Tests;
 
-/// <summary>Set-up shared by the pitch tests: the shipped tables, clean class-wide state, the ballpark.</summary>
+/// <summary>Set-up shared by the play tests: a fresh game with the shipped tables, the ballpark, a bat volume.</summary>
 internal static class PlayFixture
 {
-    /// <summary>Puts every class-wide value the pitch touches back to its first-use value.</summary>
-    public static void ResetAll()
-    {
-        MasterData.ResetForTests();
-        CRSavedata.ResetForTests();
-        CRGameStatus.ResetForTests();
-        CRMainGame.ResetForTests();
-        CRMainGameGUI.ResetForTests();
-        CRScriptBall.ResetForTests();
-        CRMaingamePitcher.ResetForTests();
-        CRBallCol.ResetForTests();
-        CRMaingamePlayer.ResetForTests();
-        CRGamePanelInstance.ResetForTests();
-        CRPanelCreate.ResetForTests();
-        CRPanelHitEffect.ResetForTests();
-        AutoBatter.ResetForTests();
-        PanelSlugger.Ui.CRCoinNumMng.ResetForTests();
-        PanelSlugger.Ui.CRAddCoinNumMng.ResetForTests();
-        PanelSlugger.Ui.CRRankingNumMng.ResetForTests();
-        PanelSlugger.Ui.CRAddRankingNumMng.ResetForTests();
-        CRCombo.ResetForTests();
-        CRGameEndFlow.ResetForTests();
-        CRNextStageWindow.ResetForTests();
-        CRGameContinueWindow.ResetForTests();
-        AutoWindowPlayer.ResetForTests();
-        PanelSlugger.Ads.AdHandler.ResetForTests();
-        PanelSlugger.Ui.CRCardButton.ResetForTests();
-    }
-
-    /// <summary>A fresh world with the shipped master tables loaded.</summary>
+    /// <summary>A fresh game (see <see cref="TestRig"/>) with the shipped master tables loaded.</summary>
     public static TestRig WithTables(int seed = 1)
     {
-        ResetAll();
         var rig = new TestRig(seed);
-        // Games save as they go: each test starts from an empty folder of this test run, never the user's.
-        var dir = Path.Combine(Path.GetTempPath(), "ps-play-" + Environment.ProcessId);
-        try { if (Directory.Exists(dir)) Directory.Delete(dir, true); } catch (IOException) { }
-        Application.persistentDataPath = dir;
-        MasterAssets.Register();
-        FigureAssets.RegisterAll();
         Assert.True(MasterData.LoadTables(static p => Resources.Load<TextAsset>(p)?.text), MasterData.LoadError);
         return rig;
     }
@@ -63,7 +25,6 @@ internal static class PlayFixture
     {
         var rig = WithTables(seed);
         GameSystems.Ensure();
-        GameScenes.RegisterAll();
         SceneManager.LoadSceneNow(GameScenes.MainGame);
         rig.Step();
         var machine = SceneObject.Find(MainGameScene.Name)?.GetComponent<CRMainGame>();

@@ -41,15 +41,7 @@ internal static class FigureFixture
     /// <summary>Class-wide state back to first use, fixture assets and table in place (after the world is made).</summary>
     public static void ResetState()
     {
-        MasterData.ResetForTests();
-        CRSavedata.ResetForTests();
-        CRGameStatus.ResetForTests();
-        CRMainGame.ResetForTests();
-        CRMaingamePlayer.ResetForTests();
-        CRShopCharacter.ResetForTests();
-        CRBallCol.ResetForTests();
-        CMainGameSoundMng.ResetForTests();
-        CRPlayerFigure.ResetFigureReportsForTests();
+        GameState.ResetAll();
         Register();
         var rows = new List<int[]>();
         foreach (var c in Characters)

@@ -1,22 +1,46 @@
 using System.Numerics;
 using PanelSlugger.Engine;
+using PanelSlugger.Game;
 
 namespace PanelSlugger.Tests;
 
 /// <summary>
-/// Drives a fresh headless world frame by frame with scripted input. Whole-scene tests read as
-/// timelines through these few calls. Tests using it belong in the "World" collection.
+/// Drives a fresh headless game frame by frame with scripted input. Whole-scene tests read as timelines through
+/// these few calls. Making a rig makes a <see cref="GameApp"/>: a new world, every class-wide value of the game
+/// back to first use, and a save folder of its own, emptied. Tests using it belong in the "World" collection.
 /// </summary>
 public sealed class TestRig
 {
-    public TestRig(int seed = 1)
+    private static readonly string s_root = Path.Combine(Path.GetTempPath(), "ps-rig-" + Environment.ProcessId);
+    private static int s_made;
+
+    static TestRig()
     {
-        World = new World(seed);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(s_root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        };
+    }
+
+    public TestRig(int seed = 1) : this(new GameOptions { Seed = seed }) { }
+
+    public TestRig(GameOptions options)
+    {
+        // Games save as they go: unless the test names a folder, every rig starts from an empty folder of this test
+        // run, never the user's.
+        var dir = options.DataDir.Length > 0 ? options.DataDir
+            : Path.Combine(s_root, (s_made++).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        App = new GameApp(options with { Headless = true, DataDir = dir });
+        App.Audio = Audio;
         Screen.width = 800;
         Screen.height = 480;
     }
 
-    public World World { get; }
+    public GameApp App { get; }
+    public World World => App.World;
+
+    /// <summary>The save folder of this rig's game.</summary>
+    public string DataDir => App.Options.DataDir;
 
     /// <summary>Silent sound output that keeps sound time frame by frame, as the headless game does.</summary>
     public NullAudioOutput Audio { get; } = new();
@@ -27,15 +51,15 @@ public sealed class TestRig
     /// <summary>Frames stepped by this rig.</summary>
     public int Frame { get; private set; }
 
-    /// <summary>Feeds the held input, runs the frame and its GUI pass, for each frame.</summary>
+    /// <summary>The main game's step now.</summary>
+    public EMainGameStep CurrentStep => CRMainGame.m_eStep;
+
+    /// <summary>Runs the game's frame with the held input, for each frame.</summary>
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
-            Input.Feed(Held);
-            World.Step();
-            World.RunGui();
-            Audio.Update();
+            App.Frame(Held);
             Frame++;
         }
     }
@@ -69,8 +93,11 @@ public sealed class TestRig
         {
             if (cond()) return taken;
             if (taken >= maxFrames)
-                Assert.Fail($"{what ?? "condition"} did not hold within {maxFrames} frames (rig at frame {Frame})");
+                Assert.Fail($"{what ?? "condition"} did not hold within {maxFrames} frames (rig at frame {Frame}, step {CRMainGame.m_eStep})");
             Step();
         }
     }
+
+    /// <summary>Steps until the main game reaches <paramref name="step"/>; fails the test when it does not within <paramref name="maxFrames"/>.</summary>
+    public int RunToStep(EMainGameStep step, int maxFrames) => RunUntil(() => CRMainGame.m_eStep == step, maxFrames, "step " + step);
 }

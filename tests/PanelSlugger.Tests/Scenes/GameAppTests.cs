@@ -10,18 +10,10 @@ public class GameAppTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "ps-app-" + Guid.NewGuid().ToString("N"));
 
-    public GameAppTests()
-    {
-        MasterData.ResetForTests();
-        CRSavedata.ResetForTests();
-        CRGameStatus.ResetForTests();
-    }
+    private readonly InputSnapshot _input = new();
 
     public void Dispose()
     {
-        MasterData.ResetForTests();
-        CRSavedata.ResetForTests();
-        CRGameStatus.ResetForTests();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -40,9 +32,9 @@ public class GameAppTests : IDisposable
         Assert.True(MasterData.GetMaxStage() >= 40);
         var systems = SceneObject.FindRoot(GameSystems.ObjectName);
         Assert.NotNull(systems);
-        for (int i = 0; i < 5; i++) app.Frame();
+        for (int i = 0; i < 5; i++) app.Frame(_input);
         SceneManager.LoadScene(GameScenes.First);
-        app.Frame();
+        app.Frame(_input);
         Assert.Same(systems, SceneObject.FindRoot(GameSystems.ObjectName));
         Assert.False(systems!.isDestroyed);
         Assert.Equal(GameScenes.First, SceneManager.activeSceneName);
@@ -52,7 +44,7 @@ public class GameAppTests : IDisposable
     public void The_summary_line_reports_frames_seed_and_scene()
     {
         var app = Start(seed: 42);
-        for (int i = 0; i < 30; i++) app.Frame();
+        for (int i = 0; i < 30; i++) app.Frame(_input);
         using var doc = JsonDocument.Parse(app.SummaryJson());
         var root = doc.RootElement;
         Assert.Equal(30, root.GetProperty("frames").GetInt32());
@@ -65,9 +57,9 @@ public class GameAppTests : IDisposable
     public void Quitting_by_any_way_keeps_the_record_on_disk()
     {
         var app = Start();
-        app.Frame();
+        app.Frame(_input);
         CRSavedata.SetIntPlayerdata(ERSaveIntIdx.EPlayCoin, 321);
-        app.World.NotifyApplicationQuit();
+        app.End();
         var saved = Path.Combine(_dir, "s053");
         Assert.True(File.Exists(saved));
         using var doc = JsonDocument.Parse(File.ReadAllText(saved));

@@ -24,11 +24,7 @@ public class CounterTests
 
         public Hud(int coins = 0, int points = 0)
         {
-            PlayFixture.ResetAll();
-            CRCoinNumMng.ResetForTests();
-            CRAddCoinNumMng.ResetForTests();
-            CRRankingNumMng.ResetForTests();
-            CRAddRankingNumMng.ResetForTests();
+            GameState.ResetAll();
             Rig = new TestRig(1);
             // The maximum-score mode's points are the added score as it stands: easy to set.
             CRGameStatus.m_iMainGameMode = (int)EGameModeIdx.EMaxScore;

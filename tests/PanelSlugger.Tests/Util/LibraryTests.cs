@@ -1,3 +1,4 @@
+using PanelSlugger.Core;
 using System.Reflection;
 using PanelSlugger.Engine;
 using PanelSlugger.Util;
@@ -11,11 +12,11 @@ public sealed class LibraryTests : IDisposable
 
     public LibraryTests()
     {
-        Library.ResetForTests();
+        GameState.ResetAll();
         Library.DebugLogSink = _written.Add;
     }
 
-    public void Dispose() => Library.ResetForTests();
+    public void Dispose() => GameState.ResetAll();
 
     private static List<FieldInfo> Switches() =>
         typeof(Library).GetFields(BindingFlags.Public | BindingFlags.Static)
@@ -48,7 +49,7 @@ public sealed class LibraryTests : IDisposable
     [Fact]
     public void The_default_sink_is_the_engine_log()
     {
-        Library.ResetForTests();
+        GameState.ResetAll();
         EngineLog.ClearRecent();
         Library.Log("to the engine", 60);
         Assert.Contains(EngineLog.Recent, l => l.EndsWith("@@@@@@@@@@@@@@@DEBUG to the engine num 60"));
@@ -123,7 +124,7 @@ public sealed class LibraryTests : IDisposable
         Library.WebViewOld[3] = "page";
         Library.WebViewOpenString = "page";
 
-        Library.ResetForTests();
+        GameState.ResetAll();
 
         First_use_values();
         Library.Log("after reset", 60);

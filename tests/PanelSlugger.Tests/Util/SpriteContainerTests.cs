@@ -1,3 +1,4 @@
+using PanelSlugger.Core;
 using PanelSlugger.Engine;
 using PanelSlugger.Util;
 
@@ -6,7 +7,7 @@ namespace PanelSlugger.Tests;
 [Collection("World")]
 public sealed class SpriteContainerTests : IDisposable
 {
-    public void Dispose() => SpriteContainer.ResetForTests();
+    public void Dispose() => GameState.ResetAll();
 
     private static List<Sprite> Pictures(string prefix, int n)
     {
@@ -18,7 +19,7 @@ public sealed class SpriteContainerTests : IDisposable
     [Fact]
     public void Creation_registers_both_lists_and_keeps_the_container_across_scene_loads()
     {
-        SpriteContainer.ResetForTests();
+        GameState.ResetAll();
         var rig = new TestRig();
         SceneManager.Register("SpriteContainerTests.Next", _ => new SceneObject("NextRoot"));
         var root = new SceneObject("Pictures");
@@ -44,7 +45,7 @@ public sealed class SpriteContainerTests : IDisposable
     [Fact]
     public void Pictures_added_after_creation_are_seen_and_a_later_container_replaces_the_lists()
     {
-        SpriteContainer.ResetForTests();
+        GameState.ResetAll();
         _ = new TestRig();
         var first = new SceneObject("A").AddComponent<SpriteContainer>();
         first.editor_game_count.AddRange(Pictures("d", 10));
@@ -58,7 +59,7 @@ public sealed class SpriteContainerTests : IDisposable
     [Fact]
     public void Before_any_container_the_lists_are_empty()
     {
-        SpriteContainer.ResetForTests();
+        GameState.ResetAll();
         Assert.Empty(SpriteContainer.uniforms);
         Assert.Empty(SpriteContainer.game_count);
     }
