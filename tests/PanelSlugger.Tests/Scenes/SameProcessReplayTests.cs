@@ -66,7 +66,7 @@ public class SameProcessReplayTests : IDisposable
         var config = Path.GetFileName(Path.GetDirectoryName(here)!);
         for (var dir = new DirectoryInfo(here); dir != null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "src", "PanelSlugger.Desktop", "bin", config, tfm, "PanelSlugger.Desktop.dll");
+            var candidate = Path.Combine(dir.FullName, "src", "PanelSlugger.Desktop", "bin", config, tfm, "PanelSlugger.dll");
             if (File.Exists(candidate)) return candidate;
         }
         return null;
