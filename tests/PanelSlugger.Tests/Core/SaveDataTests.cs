@@ -258,6 +258,53 @@ public sealed class SaveDataTests : SaveFolderTest
             Assert.Equal(i < floatCount ? i + 1f : 0f, CRSavedata.GetFloatPlayerdata((ERSaveFloatIdx)i));
     }
 
+    public static TheoryData<string, byte[], int> DamagedFilesThatCannotMove => new()
+    {
+        // what, content, coins the game plays on with
+        { "truncated JSON", Encoding.UTF8.GetBytes("{\"m_aiIntPlayerData\":[1,2,3"), 0 },
+        { "arrays of another length", Encoding.UTF8.GetBytes(FileJson(Enumerable.Range(1, 180).ToArray(), new float[8])), 178 },
+    };
+
+    /// <summary>
+    /// When every name the damaged file could be kept under is taken, the file is the player's only copy of the
+    /// record: play goes on, but no save may replace it, in this process or the next.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DamagedFilesThatCannotMove))]
+    public void A_damaged_file_that_cannot_be_kept_aside_is_never_overwritten(string what, byte[] content, int coins)
+    {
+        File.WriteAllBytes(SavePath, content);
+        // The aside name is "s053.damaged-<UTC second>" or that plus "-1" .. "-99"; take all of them for the
+        // seconds around now, so the load below runs inside the window.
+        var start = DateTime.UtcNow.AddSeconds(-1);
+        for (int s = 0; s < 12; s++)
+        {
+            var stamp = SavePath + ".damaged-" + start.AddSeconds(s).ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+            for (int i = 0; i < 100; i++) File.WriteAllText(i == 0 ? stamp : stamp + "-" + i, "taken");
+        }
+        EngineLog.ClearRecent();
+
+        Assert.True(CRSavedata.Load(), what);
+        Assert.True(File.Exists(SavePath), $"{what}: the move aside was meant to fail (the clock left the window?)");
+        Assert.Equal(coins, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin));
+        Assert.Contains(EngineLog.Recent, l => l.StartsWith("[error]") && l.Contains("could not be kept aside"));
+
+        CRSavedata.AddIntPlayerdata(ERSaveIntIdx.EPlayCoin, 10);
+        CRSavedata.Save();
+        CRSavedata.Save();
+
+        Assert.Equal(content, File.ReadAllBytes(SavePath));
+        Assert.False(File.Exists(SavePath + ".tmp"), what);
+        Assert.Contains(EngineLog.Recent, l => l.StartsWith("[error]") && l.Contains("not saving"));
+
+        // The next process finds the same damaged file and refuses again.
+        NewProcess();
+        Assert.True(CRSavedata.Load());
+        Assert.True(File.Exists(SavePath), $"{what}: the move aside was meant to fail again");
+        CRSavedata.Save();
+        Assert.Equal(content, File.ReadAllBytes(SavePath));
+    }
+
     [Fact]
     public void A_save_interrupted_before_the_move_leaves_the_old_file_readable()
     {

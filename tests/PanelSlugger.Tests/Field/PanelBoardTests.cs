@@ -240,6 +240,38 @@ public class PanelBoardTests
         }
     }
 
+    /// <summary>
+    /// A foul must not only ever rotate the board (or only ever deal a derangement): a fair rearrangement of five
+    /// different kinds is uniform over the 119 arrangements other than the one before it. 44 of the 120 orders
+    /// of five move every panel, so 119 − 44 = 75 of the 119 leave at least one panel in place (≈ 0.630), and
+    /// 23 of the 119 keep a given slot (≈ 0.193). Over 400 fouls that is 252 ± 9.7 and 77 ± 7.9 per slot;
+    /// the bounds below sit about five standard deviations out, so a fair shuffle passes on any seed while a
+    /// rotation (never a panel in place) or a swap of two (always three in place) fails.
+    /// </summary>
+    [Fact]
+    public void A_foul_sometimes_leaves_a_panel_in_place_as_a_fair_shuffle_does()
+    {
+        const int fouls = 400;
+        Tables(17);
+        int[] board = { Hit1, Hit2, FlyC, Homer, Coin };
+        int anyStayed = 0;
+        var stayed = new int[5];
+        for (int foul = 0; foul < fouls; foul++)
+        {
+            board.CopyTo(CRGamePanelInstance.m_aiSetPanelIdx, 0);
+            CRGamePanelInstance.ShufflePanels();
+            var after = CRGamePanelInstance.m_aiSetPanelIdx;
+            bool any = false;
+            for (int slot = 0; slot < 5; slot++)
+                if (after[slot] == board[slot]) { stayed[slot]++; any = true; }
+            if (any) anyStayed++;
+            after.CopyTo(board, 0);
+        }
+        string seen = $"{anyStayed} of {fouls} fouls left a panel in place; per slot [{string.Join(",", stayed)}]";
+        Assert.True(anyStayed >= 200 && anyStayed <= 304, seen);
+        Assert.All(stayed, n => Assert.True(n >= 40 && n <= 120, seen));
+    }
+
     [Fact]
     public void A_board_of_one_kind_shuffles_without_hanging()
     {

@@ -1,3 +1,4 @@
+using PanelSlugger.Ads;
 using PanelSlugger.Core;
 using PanelSlugger.Engine;
 using PanelSlugger.Field;
@@ -28,8 +29,15 @@ public class AutoplayTests : IDisposable
     {
         public int pitches, strikes, panels, fouls, clears, gameOvers;
 
+        /// <summary>Stage clears whose window the player answered, so the game went on past it.</summary>
+        public int clearsClosed;
+        private bool _clearOpen;
+
         public void See(EMainGameStep s)
         {
+            if (s == EMainGameStep.GameClearInit) _clearOpen = true;
+            // The end flow hands back to the step machine only once the stage-clear window has closed.
+            if (s == EMainGameStep.EndFadeInit && _clearOpen) { clearsClosed++; _clearOpen = false; }
             switch (s)
             {
                 case EMainGameStep.PitchCreateBall: pitches++; break;
@@ -67,6 +75,23 @@ public class AutoplayTests : IDisposable
         Assert.True(t.panels + t.fouls > t.strikes, $"{t.panels + t.fouls} struck, {t.strikes} missed");
         Assert.True(t.strikes > 0, "a built-in batter that never misses is no fun to watch");
         Assert.Contains("\"stage\":", app.SummaryJson());
+    }
+
+    /// <summary>
+    /// Seed 3 reaches stage 5 with five adverts in 9,000 frames; a player that answers the first window and then
+    /// waits at a later one for good stops at stage 2. Three answered clears leave a margin below what it reaches.
+    /// </summary>
+    [Fact]
+    public void The_built_in_player_answers_every_stage_clear_window_not_just_the_first()
+    {
+        var app = new GameApp(new GameOptions { Headless = true, Autoplay = true, Seed = 3, DataDir = _dir });
+        var t = Run(app, 9000);
+        string at = $"{t.clears} clears, {t.clearsClosed} windows answered, stage {CRMainGameGUI.m_siStage}, "
+            + $"{AdHandler.m_siAdsShown} adverts; step {CRMainGame.m_eStep}";
+        Assert.True(t.clearsClosed >= 3, at);
+        Assert.True(t.clears - t.clearsClosed <= 1, at); // only a window still open at the last frame may be unanswered
+        Assert.True(CRMainGameGUI.m_siStage >= 4, at);
+        Assert.True(AdHandler.m_siAdsShown >= 3, at);
     }
 
     [Fact]
