@@ -23,14 +23,10 @@ public class PauseAfterPlayTests : IDisposable
     private readonly List<EMainGameStep> _trace = new();
     private readonly List<EMessage> _shown = new();
     private readonly string _oldDataPath = Application.persistentDataPath;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ps-pause-" + Guid.NewGuid().ToString("N"));
     private TestRig _rig = null!;
 
-    public PauseAfterPlayTests(ITestOutputHelper output)
-    {
-        _out = output;
-        Application.persistentDataPath = _dir;
-    }
+    // Each run gets a fresh, empty save folder from the fixture, so both runs of a case start alike.
+    public PauseAfterPlayTests(ITestOutputHelper output) => _out = output;
 
     public void Dispose()
     {
@@ -38,7 +34,6 @@ public class PauseAfterPlayTests : IDisposable
         CRHomerVal.ResetForTests();
         Library.ResetForTests();
         Application.persistentDataPath = _oldDataPath;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
     /// <summary>What the player has seen of a play by the time the next pitch is in the air.</summary>
