@@ -343,7 +343,9 @@ public sealed class CRMainGameGUI : Component
     protected override void Start()
     {
         Instance = this;
-        m_siStage = CRSavedata.GetIntPlayerdata(ERSaveIntIdx.HighestClearedStage);
+        // Only the main game climbs the stage table; the derby and the maximum-score game start from stage 1
+        // each time and their stage then follows the runs.
+        m_siStage = IsMode(EGameModeIdx.EMainGame) ? CRSavedata.GetIntPlayerdata(ERSaveIntIdx.HighestClearedStage) : 0;
         m_siUpScore = 0;
 
         for (int i = 0; i < 3; i++)

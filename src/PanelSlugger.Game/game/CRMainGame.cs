@@ -547,16 +547,25 @@ public sealed class CRMainGame : Component
         {
             m_bTimeleap = true;
             var back = me.m_eStepBak;
-            m_eStep = back >= EMainGameStep.StartBatterInit && back <= EMainGameStep.PitchNow ? EMainGameStep.ContinueInit : back;
+            m_eStep = ReplaysAtBat(back) ? EMainGameStep.ContinueInit : back;
         }
     }
 
+    /// <summary>A pause in these steps (the batter's entrance up to the live pitch) replays the at-bat from its snapshot.</summary>
+    private static bool ReplaysAtBat(EMainGameStep step) => step >= EMainGameStep.StartBatterInit && step <= EMainGameStep.PitchNow;
+
     private void TimeLeapInit()
     {
-        m_bBatterChange = false;
-        CRGamePanelInstance.ClearHitIndex();
-        m_bPitch = m_bHomerPerformance = m_b3StrikeOut = m_bHitting = false;
-        m_fWaitNow = 0;
+        // Only an at-bat that will be replayed forgets its play. Once the play is decided (strike, foul,
+        // panel, performance) the pause returns to it, and the check must still see the strikeout, the
+        // batter change and the home run, or the same batter would stay up and the out go unannounced.
+        if (ReplaysAtBat(m_eStepBak))
+        {
+            m_bBatterChange = false;
+            CRGamePanelInstance.ClearHitIndex();
+            m_bPitch = m_bHomerPerformance = m_b3StrikeOut = m_bHitting = false;
+            m_fWaitNow = 0;
+        }
         CRScriptBall.BallPitchEnd();
         CRMaingamePitcher.TimeLeap();
         CRMaingamePlayer.TimeLeap();

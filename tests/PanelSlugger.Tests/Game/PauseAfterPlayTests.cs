@@ -1,0 +1,272 @@
+using System.Numerics;
+using PanelSlugger.Core;
+using PanelSlugger.Engine;
+using PanelSlugger.Field;
+using PanelSlugger.Game;
+using PanelSlugger.Play;
+using PanelSlugger.Util;
+using Xunit.Abstractions;
+
+namespace PanelSlugger.Tests;
+
+/// <summary>
+/// The pause control pressed once a play is decided: the game must carry on with that play exactly as it
+/// would have without the pause. Each case plays the same seed twice, once straight through and once with a
+/// pause in the play's own step, and compares what the player sees up to the next pitch.
+/// </summary>
+[Collection("World")]
+public class PauseAfterPlayTests : IDisposable
+{
+    public enum Play { ThirdStrike, Foul, Single, FlyOut, ItemPanel, FireworksHomer }
+
+    private readonly ITestOutputHelper _out;
+    private readonly List<EMainGameStep> _trace = new();
+    private readonly List<EMessage> _shown = new();
+    private readonly string _oldDataPath = Application.persistentDataPath;
+    private TestRig _rig = null!;
+
+    // Each run gets a fresh, empty save folder from the fixture, so both runs of a case start alike.
+    public PauseAfterPlayTests(ITestOutputHelper output) => _out = output;
+
+    public void Dispose()
+    {
+        PlayFixture.ResetAll();
+        CRHomerVal.ResetForTests();
+        Library.ResetForTests();
+        Application.persistentDataPath = _oldDataPath;
+    }
+
+    /// <summary>What the player has seen of a play by the time the next pitch is in the air.</summary>
+    private sealed record Outcome(
+        string Steps, string Announcements, int Strikes, int Outs, uint Bases, int Runs,
+        int AtBats, int Hits, int ComboNow, int ComboSum, int PitchCount, int RankingPoints);
+
+    // ---------------- the driving ----------------
+
+    private void Open(int seed)
+    {
+        _rig = PlayFixture.OpenBallpark(seed, stepMachine: true);
+        Ads.AdSettings.availability = Ads.AdAvailability.None;
+        _trace.Clear();
+        _shown.Clear();
+        CRMainGame.ms_StepObserver = _trace.Add;
+    }
+
+    /// <summary>One frame, noting each announcement as it comes on screen.</summary>
+    private void Step()
+    {
+        var before = CAnnounceMessage.Instance?.ms_eMessageActive ?? EMessage._non;
+        _rig.Step();
+        var now = CAnnounceMessage.Instance?.ms_eMessageActive ?? EMessage._non;
+        if (now != EMessage._non && now != before) _shown.Add(now);
+    }
+
+    private void RunTo(EMainGameStep step, int maxFrames = 900)
+    {
+        int mark = _trace.Count;
+        for (int n = 0; CRMainGame.m_eStep != step && _trace.IndexOf(step, mark) < 0; n++)
+        {
+            Assert.True(n < maxFrames, $"{step} not reached in {maxFrames} frames; trace: {string.Join(' ', _trace)}");
+            Step();
+        }
+    }
+
+    private void PressPause()
+    {
+        _rig.Held.keys[(int)KeyCode.P] = true;
+        Step();
+        _rig.Held.keys[(int)KeyCode.P] = false;
+        Step();
+    }
+
+    private void StartAndReachPitch()
+    {
+        RunTo(EMainGameStep.GameStartWait);
+        _rig.Press(KeyCode.Return);
+        RunTo(EMainGameStep.PitchNow);
+    }
+
+    private static Collision BallContact(CRGamePanelInstance panel)
+    {
+        var ball = new SceneObject("TestBall") { layer = GameLayers.Ball };
+        var sphere = ball.AddComponent<SphereCollider>();
+        var box = panel.GetComponent<Collider>()!;
+        var point = panel.transform.position + new Vector3(0f, 1f, -0.5f);
+        return new Collision(sphere, new ContactPoint(point, -Vector3.UnitZ, box, sphere, 0f), new Vector3(0, 0, 30f));
+    }
+
+    /// <summary>The live ball lands on the middle panel, showing the given kind, as a struck ball would.</summary>
+    private static void LandOn(EPanelIndx kind)
+    {
+        var panel = CRGamePanelInstance.m_aThisArray[2]!;
+        panel.m_iIndex = (int)kind;
+        CRMainGame.ChangeHit();
+        panel.PanelCollisionPros(BallContact(panel));
+    }
+
+    /// <summary>The step the play waits in once it is decided, where the player presses pause.</summary>
+    private static EMainGameStep DecidedStep(Play play) => play switch
+    {
+        Play.ThirdStrike => EMainGameStep.StrikeAfter,
+        Play.Foul => EMainGameStep.HitingFaul,
+        Play.ItemPanel => EMainGameStep.HitItemPanel,
+        Play.FireworksHomer => EMainGameStep.HomerPerformance,
+        _ => EMainGameStep.HitingPanel,
+    };
+
+    /// <summary>
+    /// Plays <paramref name="play"/> from the first pitch of seed <paramref name="seed"/>, with a pause of
+    /// <paramref name="pauseFrames"/> in the play's step (none when null), up to the next pitch in the air.
+    /// </summary>
+    private Outcome PlayThrough(Play play, int seed, int? pauseFrames)
+    {
+        Open(seed);
+        StartAndReachPitch();
+        // A running combo, so that whether the play ends it or extends it shows.
+        CRGameStatus.SetIntTempdata(ERTempIntIdx.TempMainGameBaseScoreComboNow, 5);
+        CRGameStatus.SetIntTempdata(ERTempIntIdx.TempMainGameBaseScoreComboDispNow, 5);
+        CRMainGameGUI.m_siScore[1] = 9;   // no play here wins the stage
+        int mark = _trace.Count;
+        _shown.Clear();
+        switch (play)
+        {
+            case Play.ThirdStrike:
+                CRMainGameGUI.m_siStrike = 2; // the ball goes by untouched for the third strike
+                break;
+            case Play.Foul:
+                CRMainGame.ChangeHit();       // tipped: it flies on behind the catcher as a foul
+                break;
+            case Play.Single: LandOn(EPanelIndx.E1Hit); break;
+            case Play.FlyOut: LandOn(EPanelIndx.E1OutFlyCenter); break;
+            case Play.ItemPanel: LandOn(EPanelIndx.EItemPlayCoin); break;
+            case Play.FireworksHomer:
+                CRMainGameGUI.m_siBase = 7u;  // a grand slam earns the fireworks
+                LandOn(EPanelIndx.EHomeRun);
+                break;
+        }
+        RunTo(DecidedStep(play), 400);
+        if (pauseFrames is int frames)
+        {
+            PressPause();
+            Assert.True(CRMainGame.m_bPause);
+            for (int i = 0; i < frames; i++) Step();
+            // The case is what it says: the play's announcement or effect ended during a long pause, not in a short one.
+            bool ended = CRMainGame.Instance!.m_eStepBak == EMainGameStep.GameCheck || CHomurPerformance.ms_bFinish;
+            Assert.Equal(frames >= LongPause, ended);
+            PressPause();
+            Assert.False(CRMainGame.m_bPause);
+        }
+        RunTo(EMainGameStep.PitchNow, 1500);
+        var steps = TraceFrom(mark);
+        _out.WriteLine($"{play} pause {pauseFrames?.ToString() ?? "none"}: {string.Join(' ', steps)}");
+        return new Outcome(
+            string.Join(' ', WithoutPause(steps)), string.Join(' ', _shown),
+            CRMainGameGUI.m_siStrike, CRMainGameGUI.m_siOut, CRMainGameGUI.m_siBase, CRMainGameGUI.m_siScore[0],
+            CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultBattingNum),
+            CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultBattingHit),
+            CRGameStatus.GetIntTempdata(ERTempIntIdx.TempMainGameBaseScoreComboNow),
+            CRGameStatus.GetIntTempdata(ERTempIntIdx.TempMainGameBaseScoreComboSum),
+            CRMainGame.m_iPitchCnt, CRGameStatus.CalcTempRankingPoint());
+    }
+
+    private List<EMainGameStep> TraceFrom(int mark) => _trace.GetRange(mark, _trace.Count - mark);
+
+    /// <summary>
+    /// The steps with the pause taken out: the rest itself, and the return to the step the pause was
+    /// pressed in (the machine is already counted as being there).
+    /// </summary>
+    private static List<EMainGameStep> WithoutPause(List<EMainGameStep> steps)
+    {
+        var kept = new List<EMainGameStep>();
+        for (int i = 0; i < steps.Count; i++)
+        {
+            if (steps[i] != EMainGameStep.TimeLeapInit) { kept.Add(steps[i]); continue; }
+            while (i + 1 < steps.Count && steps[i + 1] == EMainGameStep.TimeLeapWait) i++;
+            if (i + 1 < steps.Count && kept.Count > 0 && steps[i + 1] == kept[^1]) i++;
+        }
+        return kept;
+    }
+
+    // ---------------- cases ----------------
+
+    /// <summary>Longer than any play's announcement or performance.</summary>
+    private const int LongPause = 240;
+
+    /// <summary>Each decided play, paused briefly (its announcement or effect ends after the pause) and long (it ends during it).</summary>
+    public static TheoryData<Play, int, int> DecidedPlays()
+    {
+        var data = new TheoryData<Play, int, int>();
+        int seed = 31;
+        foreach (Play play in Enum.GetValues<Play>())
+        {
+            data.Add(play, 3, seed);
+            data.Add(play, LongPause, seed);
+            seed++;
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DecidedPlays))]
+    public void A_pause_after_the_play_is_decided_carries_on_with_that_play(Play play, int pauseFrames, int seed)
+    {
+        var straight = PlayThrough(play, seed, null);
+        PlayFixture.ResetAll();
+        var paused = PlayThrough(play, seed, pauseFrames);
+        Assert.Equal(straight, paused);
+    }
+
+    [Fact]
+    public void A_third_strike_with_a_pause_is_announced_as_an_out_and_brings_in_the_next_batter()
+    {
+        // The plain facts of the worst case, so a fault shows in words and not only as two unequal records.
+        var o = PlayThrough(Play.ThirdStrike, 31, LongPause);
+        Assert.StartsWith("Strike StrikeAfter GameCheck StrikeAfter GameCheck StartBatterInit", o.Steps);
+        Assert.Equal("_strike _out", o.Announcements);
+        Assert.Equal(1, o.Outs);
+        Assert.Equal(1, o.AtBats);
+        Assert.Equal(0, o.ComboNow);
+        Assert.Equal(1, o.PitchCount);
+        Assert.Equal(0, o.Strikes);
+    }
+
+    /// <summary>Steps of the live at-bat, from the pitch wait to the ball in the air (touched by the bat or not).</summary>
+    public static TheoryData<EMainGameStep, bool> LiveSteps() => new()
+    {
+        { EMainGameStep.PitchWait, false },
+        { EMainGameStep.PitchMotion, false },
+        { EMainGameStep.PitchNow, false },
+        { EMainGameStep.PitchNow, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(LiveSteps))]
+    public void A_pause_during_the_live_pitch_still_replays_the_at_bat_from_the_entrance(EMainGameStep at, bool batTouched)
+    {
+        Open(41);
+        StartAndReachPitch();
+        RunTo(EMainGameStep.PitchInit); // the second pitch, so the count restarting shows
+        RunTo(at, 400);
+        CRMainGameGUI.m_siStrike = 1;
+        CRMainGameGUI.m_siBase = 3u;
+        if (batTouched) CRMainGame.ChangeHit();
+        int outs = CRMainGameGUI.m_siOut;
+        PressPause();
+        for (int i = 0; i < 30; i++) Step();
+        int mark = _trace.Count;
+        PressPause();
+        RunTo(EMainGameStep.StartBatter, 100);
+        Assert.Equal(new[]
+        {
+            EMainGameStep.ContinueInit, EMainGameStep.ContinueFade, EMainGameStep.ContinueEnd, EMainGameStep.StartBatterInit,
+            EMainGameStep.StartBatter,
+        }, TraceFrom(mark).ToArray());
+        Assert.False(CRMainGame.m_bHitting);
+        Assert.False(CRMainGame.m_bBatterChange);
+        Assert.Equal(1, CRMainGameGUI.m_siStrike);
+        Assert.Equal(3u, CRMainGameGUI.m_siBase);
+        Assert.Equal(outs, CRMainGameGUI.m_siOut);
+        RunTo(EMainGameStep.PitchNow, 600);
+        Assert.Equal(1, CRMainGame.m_iPitchCnt);
+    }
+}
