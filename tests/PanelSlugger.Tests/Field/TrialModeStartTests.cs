@@ -21,9 +21,7 @@ public class TrialModeStartTests : IDisposable
 
     public void Dispose()
     {
-        PlayFixture.ResetAll();
-        CRHomerVal.ResetForTests();
-        Library.ResetForTests();
+        GameState.ResetAll();
         Application.persistentDataPath = _oldDataPath;
     }
 
@@ -35,7 +33,7 @@ public class TrialModeStartTests : IDisposable
         CRSavedata.SetIntPlayerdata(ERSaveIntIdx.HighestClearedStage, highestCleared);
         CRSavedata.Save();
         // The game reads the record from the file, as a later launch would.
-        CRSavedata.ResetForTests();
+        CRSavedata.ResetState();
         CRGameStatus.m_iMainGameMode = (int)mode;
         GameSystems.Ensure();
         GameScenes.RegisterAll();

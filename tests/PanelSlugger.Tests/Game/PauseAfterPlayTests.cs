@@ -30,9 +30,7 @@ public class PauseAfterPlayTests : IDisposable
 
     public void Dispose()
     {
-        PlayFixture.ResetAll();
-        CRHomerVal.ResetForTests();
-        Library.ResetForTests();
+        GameState.ResetAll();
         Application.persistentDataPath = _oldDataPath;
     }
 
@@ -211,7 +209,6 @@ public class PauseAfterPlayTests : IDisposable
     public void A_pause_after_the_play_is_decided_carries_on_with_that_play(Play play, int pauseFrames, int seed)
     {
         var straight = PlayThrough(play, seed, null);
-        PlayFixture.ResetAll();
         var paused = PlayThrough(play, seed, pauseFrames);
         Assert.Equal(straight, paused);
     }
