@@ -367,14 +367,7 @@ public class PanelBoardTests
 
     // ---------------- a ball on a panel ----------------
 
-    private static Collision BallContact(CRGamePanelInstance panel)
-    {
-        var ball = new SceneObject("TestBall") { layer = GameLayers.Ball };
-        var sphere = ball.AddComponent<SphereCollider>();
-        var box = panel.GetComponent<Collider>()!;
-        var point = panel.transform.position + new Vector3(1f, 2f, -0.5f);
-        return new Collision(sphere, new ContactPoint(point, -Vector3.UnitZ, box, sphere, 0f), new Vector3(0, 0, 30f));
-    }
+    private static readonly Vector3 BoardContact = new(1f, 2f, -0.5f);
 
     private static CRGamePanelInstance Slot(int i) => CRGamePanelInstance.m_aThisArray[i]!;
 
@@ -397,7 +390,7 @@ public class PanelBoardTests
         var panel = Slot(3);
         panel.m_iIndex = kind;
 
-        panel.PanelCollisionPros(BallContact(panel));
+        panel.PanelCollisionPros(PlayFixture.BallContact(panel, BoardContact));
 
         Assert.Equal(after, CRMainGameGUI.m_siBase);
         Assert.Equal(runs, CRMainGameGUI.m_siScore[0]);
@@ -442,7 +435,7 @@ public class PanelBoardTests
         CRMainGame.m_iPitchCnt = pitch;
         var panel = Slot(0);
         panel.m_iIndex = Hit1;
-        panel.PanelCollisionPros(BallContact(panel));
+        panel.PanelCollisionPros(PlayFixture.BallContact(panel, BoardContact));
         for (var i = ERTempIntIdx.TempHomerPitch1; i <= ERTempIntIdx.TempHomerPitch4; i++)
             Assert.Equal(i == slot ? 1 : 0, Temp(i));
         Assert.Equal(1, Temp(ERTempIntIdx.TempHomerPointL));
@@ -464,7 +457,7 @@ public class PanelBoardTests
         var panel = Slot(2);
         panel.m_iIndex = Homer;
 
-        panel.PanelCollisionPros(BallContact(panel));
+        panel.PanelCollisionPros(PlayFixture.BallContact(panel, BoardContact));
 
         Assert.Equal(1, Save(ERSaveIntIdx.PlayerHomer));
         Assert.Equal(1, Temp(ERTempIntIdx.TempResultHomer));
@@ -496,7 +489,7 @@ public class PanelBoardTests
         CRMainGameGUI.m_siScore = new[] { 0, 0 };
         var panel = Slot(1);
         panel.m_iIndex = Homer;
-        panel.PanelCollisionPros(BallContact(panel));
+        panel.PanelCollisionPros(PlayFixture.BallContact(panel, BoardContact));
         Assert.Equal(1, Temp(ERTempIntIdx.TempResultNewHomer1));
         Assert.Equal(0, Temp(ERTempIntIdx.TempResultNewHomer2));
         Assert.Equal(Homer, CAnnounceMessage.ms_iLastPanelIdx);
@@ -516,7 +509,7 @@ public class PanelBoardTests
         var panel = Slot(4);
         panel.m_iIndex = kind;
 
-        panel.PanelCollisionPros(BallContact(panel));
+        panel.PanelCollisionPros(PlayFixture.BallContact(panel, BoardContact));
 
         Assert.Equal(outs, CRMainGameGUI.m_siOut);
         Assert.Equal(basesAfter, CRMainGameGUI.m_siBase);
@@ -541,7 +534,7 @@ public class PanelBoardTests
         var panel = Slot(0);
         panel.m_iIndex = Coin;
 
-        panel.PanelCollisionPros(BallContact(panel));
+        panel.PanelCollisionPros(PlayFixture.BallContact(panel, BoardContact));
 
         Assert.Equal(350, Save(ERSaveIntIdx.EPlayCoin));
         Assert.Equal(1, Temp(ERTempIntIdx.TempResultBattingHit));
@@ -565,12 +558,12 @@ public class PanelBoardTests
         CRMainGameGUI.m_siScore = new[] { 0, 5 };
         Slot(1).m_iIndex = Hit1;
         Slot(2).m_iIndex = FlyC;
-        var first = BallContact(Slot(1));
+        var first = PlayFixture.BallContact(Slot(1), BoardContact);
 
         Slot(1).PanelCollisionPros(first);
         var board = (int[])CRGamePanelInstance.m_aiSetPanelIdx.Clone();
         Slot(1).PanelCollisionPros(first);          // still touching
-        Slot(2).PanelCollisionPros(BallContact(Slot(2))); // rolled on to the next one
+        Slot(2).PanelCollisionPros(PlayFixture.BallContact(Slot(2), BoardContact)); // rolled on to the next one
         rig.Step(3);
 
         Assert.Equal(1u, CRMainGameGUI.m_siBase);
@@ -589,7 +582,7 @@ public class PanelBoardTests
         CRMainGameGUI.m_siScore = new[] { 0, 5 };
         var panel = Slot(2);
         panel.m_iIndex = Hit1;
-        var contact = BallContact(panel);
+        var contact = PlayFixture.BallContact(panel, BoardContact);
         panel.PanelCollisionPros(contact);
 
         var burst = SceneObject.FindRoot("PanelHitBurst");

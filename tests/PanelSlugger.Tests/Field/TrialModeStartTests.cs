@@ -16,7 +16,6 @@ namespace PanelSlugger.Tests;
 public class TrialModeStartTests : IDisposable
 {
     private readonly string _oldDataPath = Application.persistentDataPath;
-    private readonly List<EMainGameStep> _trace = new();
     private TestRig _rig = null!;
 
     public void Dispose()
@@ -38,8 +37,7 @@ public class TrialModeStartTests : IDisposable
         GameSystems.Ensure();
         GameScenes.RegisterAll();
         SceneManager.LoadSceneNow(GameScenes.MainGame);
-        _trace.Clear();
-        CRMainGame.ms_StepObserver = _trace.Add;
+        _rig.Steps.Clear();
         _rig.Step();
         Ads.AdSettings.availability = Ads.AdAvailability.None;
         _rig.RunUntil(() => CRMainGame.m_eStep == EMainGameStep.GameStartWait, 120, "the start wait");
@@ -87,19 +85,18 @@ public class TrialModeStartTests : IDisposable
         Assert.True(CRMainGameGUI.m_siStage > 1);
         CRMainGameGUI.m_siOut = 2;
         CRMainGameGUI.m_siStrike = 2;
-        int mark = _trace.Count;
-        for (int n = 0; _trace.IndexOf(EMainGameStep.GameStartWait, mark) < 0; n++)
+        int mark = _rig.Steps.Count;
+        for (int n = 0; _rig.Steps.IndexOf(EMainGameStep.GameStartWait, mark) < 0; n++)
         {
-            Assert.True(n < 30 * 60, "no new game; trace tail: " + string.Join(' ', _trace.TakeLast(20)));
+            Assert.True(n < 30 * 60, "no new game; trace tail: " + string.Join(' ', _rig.Steps.TakeLast(20)));
             AutoWindowPlayer.Apply();
             _rig.Step();
         }
-        Assert.Contains(EMainGameStep.GameOverInit, TraceFrom(mark));
-        Assert.Contains(EMainGameStep.Init, TraceFrom(mark));
+        Assert.Contains(EMainGameStep.GameOverInit, _rig.StepsFrom(mark));
+        Assert.Contains(EMainGameStep.Init, _rig.StepsFrom(mark));
         Assert.Equal(1, CRMainGameGUI.m_siStage);
         Assert.Equal(0, CRMainGameGUI.m_siOut);
         Assert.Equal(10, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.HighestClearedStage));
     }
 
-    private List<EMainGameStep> TraceFrom(int mark) => _trace.GetRange(mark, _trace.Count - mark);
 }

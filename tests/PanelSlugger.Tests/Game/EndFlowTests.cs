@@ -16,7 +16,6 @@ namespace PanelSlugger.Tests;
 public class EndFlowTests : IDisposable
 {
     private readonly List<CRGameEndFlow.EEndFlowStep> _flow = new();
-    private readonly List<EMainGameStep> _steps = new();
     private readonly string _oldDataPath = Application.persistentDataPath;
     private TestRig _rig = null!;
 
@@ -41,7 +40,6 @@ public class EndFlowTests : IDisposable
         CRGameStatus.m_iMainGameMode = (int)mode;
         // The opening's scoreboard start moves on to the stage after this one.
         CRMainGameGUI.m_siStage = stage - 1;
-        CRMainGame.ms_StepObserver = _steps.Add;
         CRGameEndFlow.ms_StepObserver = _flow.Add;
         _rig.RunUntil(() => CRMainGame.m_eStep == EMainGameStep.GameStartWait, 120, "the start wait");
         _rig.Press(KeyCode.Return);
@@ -54,24 +52,12 @@ public class EndFlowTests : IDisposable
         _rig.RunUntil(() => _flow.IndexOf(step, mark) >= 0, maxFrames, "end flow " + step);
     }
 
-    private void RunToMain(EMainGameStep step, int maxFrames = 400)
-    {
-        int mark = _steps.Count;
-        _rig.RunUntil(() => _steps.IndexOf(step, mark) >= 0, maxFrames, "main step " + step);
-    }
-
     /// <summary>A single with the bases loaded and nothing to beat: the stage is won.</summary>
     private static void WinThePlay()
     {
         CRMainGameGUI.m_siBase = 4u;
         CRMainGameGUI.m_siScore[1] = 0;
-        var panel = CRGamePanelInstance.m_aThisArray[2]!;
-        panel.m_iIndex = (int)EPanelIndx.E1Hit;
-        CRMainGame.ChangeHit();
-        var ball = new SceneObject("TestBall") { layer = GameLayers.Ball };
-        var sphere = ball.AddComponent<SphereCollider>();
-        var point = panel.transform.position + new Vector3(0f, 1f, -0.5f);
-        panel.PanelCollisionPros(new Collision(sphere, new ContactPoint(point, -Vector3.UnitZ, panel.GetComponent<Collider>()!, sphere, 0f), new Vector3(0, 0, 30f)));
+        PlayFixture.LandOn(EPanelIndx.E1Hit);
     }
 
     /// <summary>Two outs and two strikes: the next strike is the third out.</summary>
@@ -100,7 +86,7 @@ public class EndFlowTests : IDisposable
         int uniform = MasterData.GetStageInfo(2, EStageDataIdx.eSkinReward);
         Assert.True(uniform > 0, "the shipped stage 3 awards a uniform");
         WinThePlay();
-        RunToMain(EMainGameStep.GameClear, 600);
+        _rig.RunToNextStep(EMainGameStep.GameClear, 600);
         Assert.Equal(uniform, CRGameEndFlow.m_iNewWear);
         Assert.True(CRSavedata.IsUniformFlags(uniform));
         Assert.Equal(coins + reward, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin));
@@ -125,11 +111,11 @@ public class EndFlowTests : IDisposable
 
         Window.okButton!.Click();
         _rig.RunUntil(() => !Window.gameObject.activeSelf, 60, "the window closed");
-        RunToMain(EMainGameStep.StageStartInit, 10);
+        _rig.RunToNextStep(EMainGameStep.StageStartInit, 10);
         Assert.Equal(4, CRMainGameGUI.m_siStage);
         Assert.False(CRGameStatus.m_bSaveQuitNone);
         Assert.Equal(CRGameEndFlow.EEndFlowStep.None, CRGameEndFlow.m_eStep);
-        RunToMain(EMainGameStep.PitchNow, 600);
+        _rig.RunToNextStep(EMainGameStep.PitchNow, 600);
     }
 
     [Theory]
@@ -190,7 +176,7 @@ public class EndFlowTests : IDisposable
         Assert.True(adFrames >= AdCardService.RewardedSeconds * 30, "the video ran its length in real time");
         Assert.Equal(coins + 4 * reward, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin));
         Assert.Equal(1f, GameTime.timeScale);
-        RunToMain(EMainGameStep.StageStartInit, 30);
+        _rig.RunToNextStep(EMainGameStep.StageStartInit, 30);
         Assert.Equal(3, CRMainGameGUI.m_siStage);
         float before = GameTime.time;
         _rig.Step(3);
@@ -204,7 +190,7 @@ public class EndFlowTests : IDisposable
     {
         Open(33);
         LoseOnTheNextStrike();
-        RunToMain(EMainGameStep.GameOver, 600);
+        _rig.RunToNextStep(EMainGameStep.GameOver, 600);
         RunToFlow(CRGameEndFlow.EEndFlowStep.Scene, 10);
         Assert.NotNull(SceneObject.Find(CRGameOver.PictureObjectPath));
         Assert.True(AudioMixer.Instance.IsSounding(CMainGameSoundMng.s_SeArray[(int)E_SE.S_25]!));
@@ -238,10 +224,10 @@ public class EndFlowTests : IDisposable
         _rig.RunUntil(() => CRGameContinueWindow.m_iYesNoSel == 1, 8, "the decline");
         _rig.RunUntil(() => !ContinueObject.activeSelf, 20, "the slide-out");
         Assert.True(body.transform.localPosition.X <= -UiRenderList.CanvasWidth + 1);
-        RunToMain(EMainGameStep.EndFade, 5);
+        _rig.RunToNextStep(EMainGameStep.EndFade, 5);
         Assert.False(CRMainGame.m_bContinue);
-        RunToMain(EMainGameStep.Init, 60);
-        RunToMain(EMainGameStep.GameStartWait, 60);
+        _rig.RunToNextStep(EMainGameStep.Init, 60);
+        _rig.RunToNextStep(EMainGameStep.GameStartWait, 60);
         Assert.Equal(stage, CRMainGameGUI.m_siStage);
         Assert.False(ContinueObject.activeSelf);
         Assert.Equal(CRGameEndFlow.EEndFlowStep.None, CRGameEndFlow.m_eStep);
@@ -274,14 +260,14 @@ public class EndFlowTests : IDisposable
         service.card!.closeButton.Click();
         _rig.RunUntil(() => service.card == null, 3, "the video closing");
         Assert.Equal(1f, GameTime.timeScale);
-        RunToMain(EMainGameStep.StageStartInit, 40);
+        _rig.RunToNextStep(EMainGameStep.StageStartInit, 40);
         Assert.Equal(stage, CRMainGameGUI.m_siStage);
         Assert.Equal(startOuts, CRMainGameGUI.m_siOut);
         Assert.False(CRMainGameGUI.m_sb3Out);
         Assert.Equal(1, CRMainGameGUI.m_siScore[0]);
         Assert.Equal(5u, CRMainGameGUI.m_siBase);
         Assert.False(ContinueObject.activeSelf);
-        RunToMain(EMainGameStep.PitchNow, 600);
+        _rig.RunToNextStep(EMainGameStep.PitchNow, 600);
         Assert.Equal(1, CRMainGameGUI.m_siScore[0]);
     }
 
@@ -340,8 +326,8 @@ public class EndFlowTests : IDisposable
         Assert.Equal("GAME SET", Window.titleText!.text);
         _rig.RunUntil(() => Window.IsWaiting, 12, "the window open");
         Window.okButton!.Click();
-        RunToMain(EMainGameStep.EndFade, 120);
-        RunToMain(EMainGameStep.Init, 60);
+        _rig.RunToNextStep(EMainGameStep.EndFade, 120);
+        _rig.RunToNextStep(EMainGameStep.Init, 60);
         Assert.DoesNotContain(CRGameEndFlow.EEndFlowStep.ContinueInit, _flow);
     }
 
@@ -350,9 +336,9 @@ public class EndFlowTests : IDisposable
     {
         Open(42);
         WinThePlay();
-        RunToMain(EMainGameStep.GameClear, 600);
+        _rig.RunToNextStep(EMainGameStep.GameClear, 600);
         CRMainGame.FlipPause();
-        RunToMain(EMainGameStep.TimeLeapWait, 5);
+        _rig.RunToNextStep(EMainGameStep.TimeLeapWait, 5);
         RunToFlow(CRGameEndFlow.EEndFlowStep.Result, 300);
         _rig.RunUntil(() => Window.IsWaiting, 12, "the window open");
         Window.PressOk();
@@ -361,7 +347,7 @@ public class EndFlowTests : IDisposable
         _rig.Step(30);
         Assert.Equal(EMainGameStep.TimeLeapWait, CRMainGame.m_eStep);
         CRMainGame.FlipPause();
-        RunToMain(EMainGameStep.StageStartInit, 10);
+        _rig.RunToNextStep(EMainGameStep.StageStartInit, 10);
         Assert.Equal(2, CRMainGameGUI.m_siStage);
     }
 
@@ -379,7 +365,7 @@ public class EndFlowTests : IDisposable
             return CRGameContinueWindow.m_iYesNoSel != -1;
         }, 400, "the built-in player's answer");
         Assert.Equal(answer, CRGameContinueWindow.m_iYesNoSel);
-        RunToMain(answer == 0 ? EMainGameStep.StageStartInit : EMainGameStep.EndFade, 120);
+        _rig.RunToNextStep(answer == 0 ? EMainGameStep.StageStartInit : EMainGameStep.EndFade, 120);
     }
 
     /// <summary>Where a widget sits on the screen (the test screen is the 800 × 480 canvas, origin bottom-left).</summary>
@@ -401,7 +387,7 @@ public class EndFlowTests : IDisposable
         Assert.Equal(CRNextStageWindow.ESeq.eWait, CRNextStageWindow.eSeq);
         _rig.Tap(OnScreen(Window.okButton!));
         Assert.Equal(CRNextStageWindow.ESeq.eClose, CRNextStageWindow.eSeq);
-        RunToMain(EMainGameStep.StageStartInit, 60);
+        _rig.RunToNextStep(EMainGameStep.StageStartInit, 60);
 
         _rig.RunUntil(() => CRMainGame.m_eStep == EMainGameStep.PitchNow, 900, "the next stage's first pitch");
         LoseOnTheNextStrike();
@@ -409,7 +395,7 @@ public class EndFlowTests : IDisposable
         _rig.Step(16);
         _rig.Tap(OnScreen(ContinueBody.declinePanel!.GetComponent<UiButton>()!));
         _rig.RunUntil(() => CRGameContinueWindow.m_iYesNoSel == 1, 8, "the decline");
-        RunToMain(EMainGameStep.EndFade, 40);
+        _rig.RunToNextStep(EMainGameStep.EndFade, 40);
     }
 
     // ---------------- resuming ----------------

@@ -20,7 +20,6 @@ public class PauseAfterPlayTests : IDisposable
     public enum Play { ThirdStrike, Foul, Single, FlyOut, ItemPanel, FireworksHomer }
 
     private readonly ITestOutputHelper _out;
-    private readonly List<EMainGameStep> _trace = new();
     private readonly List<EMessage> _shown = new();
     private readonly string _oldDataPath = Application.persistentDataPath;
     private TestRig _rig = null!;
@@ -45,29 +44,23 @@ public class PauseAfterPlayTests : IDisposable
     {
         _rig = PlayFixture.OpenBallpark(seed, stepMachine: true);
         Ads.AdSettings.availability = Ads.AdAvailability.None;
-        _trace.Clear();
+        _rig.Steps.Clear();
         _shown.Clear();
-        CRMainGame.ms_StepObserver = _trace.Add;
+        _rig.Stepped += NoteAnnouncement;
     }
 
     /// <summary>One frame, noting each announcement as it comes on screen.</summary>
-    private void Step()
+    private EMessage _active = EMessage._non;
+
+    /// <summary>After each frame: notes an announcement as it comes on screen.</summary>
+    private void NoteAnnouncement()
     {
-        var before = CAnnounceMessage.Instance?.ms_eMessageActive ?? EMessage._non;
-        _rig.Step();
         var now = CAnnounceMessage.Instance?.ms_eMessageActive ?? EMessage._non;
-        if (now != EMessage._non && now != before) _shown.Add(now);
+        if (now != EMessage._non && now != _active) _shown.Add(now);
+        _active = now;
     }
 
-    private void RunTo(EMainGameStep step, int maxFrames = 900)
-    {
-        int mark = _trace.Count;
-        for (int n = 0; CRMainGame.m_eStep != step && _trace.IndexOf(step, mark) < 0; n++)
-        {
-            Assert.True(n < maxFrames, $"{step} not reached in {maxFrames} frames; trace: {string.Join(' ', _trace)}");
-            Step();
-        }
-    }
+    private void Step() => _rig.Step();
 
     private void PressPause()
     {
@@ -79,27 +72,9 @@ public class PauseAfterPlayTests : IDisposable
 
     private void StartAndReachPitch()
     {
-        RunTo(EMainGameStep.GameStartWait);
+        _rig.RunToStep(EMainGameStep.GameStartWait);
         _rig.Press(KeyCode.Return);
-        RunTo(EMainGameStep.PitchNow);
-    }
-
-    private static Collision BallContact(CRGamePanelInstance panel)
-    {
-        var ball = new SceneObject("TestBall") { layer = GameLayers.Ball };
-        var sphere = ball.AddComponent<SphereCollider>();
-        var box = panel.GetComponent<Collider>()!;
-        var point = panel.transform.position + new Vector3(0f, 1f, -0.5f);
-        return new Collision(sphere, new ContactPoint(point, -Vector3.UnitZ, box, sphere, 0f), new Vector3(0, 0, 30f));
-    }
-
-    /// <summary>The live ball lands on the middle panel, showing the given kind, as a struck ball would.</summary>
-    private static void LandOn(EPanelIndx kind)
-    {
-        var panel = CRGamePanelInstance.m_aThisArray[2]!;
-        panel.m_iIndex = (int)kind;
-        CRMainGame.ChangeHit();
-        panel.PanelCollisionPros(BallContact(panel));
+        _rig.RunToStep(EMainGameStep.PitchNow);
     }
 
     /// <summary>The step the play waits in once it is decided, where the player presses pause.</summary>
@@ -124,7 +99,7 @@ public class PauseAfterPlayTests : IDisposable
         CRGameStatus.SetIntTempdata(ERTempIntIdx.TempMainGameBaseScoreComboNow, 5);
         CRGameStatus.SetIntTempdata(ERTempIntIdx.TempMainGameBaseScoreComboDispNow, 5);
         CRMainGameGUI.m_siScore[1] = 9;   // no play here wins the stage
-        int mark = _trace.Count;
+        int mark = _rig.Steps.Count;
         _shown.Clear();
         switch (play)
         {
@@ -134,15 +109,15 @@ public class PauseAfterPlayTests : IDisposable
             case Play.Foul:
                 CRMainGame.ChangeHit();       // tipped: it flies on behind the catcher as a foul
                 break;
-            case Play.Single: LandOn(EPanelIndx.E1Hit); break;
-            case Play.FlyOut: LandOn(EPanelIndx.E1OutFlyCenter); break;
-            case Play.ItemPanel: LandOn(EPanelIndx.EItemPlayCoin); break;
+            case Play.Single: PlayFixture.LandOn(EPanelIndx.E1Hit); break;
+            case Play.FlyOut: PlayFixture.LandOn(EPanelIndx.E1OutFlyCenter); break;
+            case Play.ItemPanel: PlayFixture.LandOn(EPanelIndx.EItemPlayCoin); break;
             case Play.FireworksHomer:
                 CRMainGameGUI.m_siBase = 7u;  // a grand slam earns the fireworks
-                LandOn(EPanelIndx.EHomeRun);
+                PlayFixture.LandOn(EPanelIndx.EHomeRun);
                 break;
         }
-        RunTo(DecidedStep(play), 400);
+        _rig.RunToStep(DecidedStep(play), 400);
         if (pauseFrames is int frames)
         {
             PressPause();
@@ -154,8 +129,8 @@ public class PauseAfterPlayTests : IDisposable
             PressPause();
             Assert.False(CRMainGame.m_bPause);
         }
-        RunTo(EMainGameStep.PitchNow, 1500);
-        var steps = TraceFrom(mark);
+        _rig.RunToStep(EMainGameStep.PitchNow, 1500);
+        var steps = _rig.StepsFrom(mark);
         _out.WriteLine($"{play} pause {pauseFrames?.ToString() ?? "none"}: {string.Join(' ', steps)}");
         return new Outcome(
             string.Join(' ', WithoutPause(steps)), string.Join(' ', _shown),
@@ -166,8 +141,6 @@ public class PauseAfterPlayTests : IDisposable
             CRGameStatus.GetIntTempdata(ERTempIntIdx.TempMainGameBaseScoreComboSum),
             CRMainGame.m_iPitchCnt, CRGameStatus.CalcTempRankingPoint());
     }
-
-    private List<EMainGameStep> TraceFrom(int mark) => _trace.GetRange(mark, _trace.Count - mark);
 
     /// <summary>
     /// The steps with the pause taken out: the rest itself, and the return to the step the pause was
@@ -242,28 +215,28 @@ public class PauseAfterPlayTests : IDisposable
     {
         Open(41);
         StartAndReachPitch();
-        RunTo(EMainGameStep.PitchInit); // the second pitch, so the count restarting shows
-        RunTo(at, 400);
+        _rig.RunToStep(EMainGameStep.PitchInit); // the second pitch, so the count restarting shows
+        _rig.RunToStep(at, 400);
         CRMainGameGUI.m_siStrike = 1;
         CRMainGameGUI.m_siBase = 3u;
         if (batTouched) CRMainGame.ChangeHit();
         int outs = CRMainGameGUI.m_siOut;
         PressPause();
         for (int i = 0; i < 30; i++) Step();
-        int mark = _trace.Count;
+        int mark = _rig.Steps.Count;
         PressPause();
-        RunTo(EMainGameStep.StartBatter, 100);
+        _rig.RunToStep(EMainGameStep.StartBatter, 100);
         Assert.Equal(new[]
         {
             EMainGameStep.ContinueInit, EMainGameStep.ContinueFade, EMainGameStep.ContinueEnd, EMainGameStep.StartBatterInit,
             EMainGameStep.StartBatter,
-        }, TraceFrom(mark).ToArray());
+        }, _rig.StepsFrom(mark).ToArray());
         Assert.False(CRMainGame.m_bHitting);
         Assert.False(CRMainGame.m_bBatterChange);
         Assert.Equal(1, CRMainGameGUI.m_siStrike);
         Assert.Equal(3u, CRMainGameGUI.m_siBase);
         Assert.Equal(outs, CRMainGameGUI.m_siOut);
-        RunTo(EMainGameStep.PitchNow, 600);
+        _rig.RunToStep(EMainGameStep.PitchNow, 600);
         Assert.Equal(1, CRMainGame.m_iPitchCnt);
     }
 }

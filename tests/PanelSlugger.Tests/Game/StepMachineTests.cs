@@ -13,7 +13,6 @@ namespace PanelSlugger.Tests;
 [Collection("World")]
 public class StepMachineTests : IDisposable
 {
-    private readonly List<EMainGameStep> _trace = new();
     private readonly string _oldDataPath = Application.persistentDataPath;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "ps-steps-" + Guid.NewGuid().ToString("N"));
     private TestRig _rig = null!;
@@ -36,29 +35,12 @@ public class StepMachineTests : IDisposable
         _rig = PlayFixture.OpenBallpark(seed, stepMachine: true);
         // The machine's own timelines: no advert comes between a window and its answer.
         Ads.AdSettings.availability = Ads.AdAvailability.None;
-        _trace.Clear();
-        _trace.Add(CRMainGame.m_eStep);
-        CRMainGame.ms_StepObserver = _trace.Add;
+        _rig.Steps.Clear();
+        _rig.Steps.Add(CRMainGame.m_eStep);
         return _rig;
     }
 
     private void Step(int frames = 1) => _rig.Step(frames);
-
-    /// <summary>Runs until the machine is in <paramref name="step"/> or has passed through it since the call; returns the frames taken.</summary>
-    private int RunTo(EMainGameStep step, int maxFrames = 900) =>
-        CRMainGame.m_eStep == step ? 0 : RunToNext(step, maxFrames);
-
-    /// <summary>Runs until the machine enters <paramref name="step"/> after this call (even for less than a frame).</summary>
-    private int RunToNext(EMainGameStep step, int maxFrames = 900)
-    {
-        int mark = _trace.Count;
-        for (int n = 0; ; n++)
-        {
-            if (_trace.IndexOf(step, mark) >= 0) return n;
-            Assert.True(n < maxFrames, $"{step} not reached in {maxFrames} frames; trace: {string.Join(' ', _trace)}");
-            Step();
-        }
-    }
 
     /// <summary>
     /// Plays the end flow up to its window and answers it: OK on the stage-clear window, or the given answer
@@ -81,32 +63,11 @@ public class StepMachineTests : IDisposable
         }
     }
 
-    /// <summary>The steps recorded from trace position <paramref name="mark"/> on.</summary>
-    private List<EMainGameStep> TraceFrom(int mark) => _trace.GetRange(mark, _trace.Count - mark);
-
     private void StartAndReachPitch()
     {
-        RunTo(EMainGameStep.GameStartWait);
+        _rig.RunToStep(EMainGameStep.GameStartWait);
         _rig.Press(KeyCode.Return);
-        RunTo(EMainGameStep.PitchNow);
-    }
-
-    private static Collision BallContact(CRGamePanelInstance panel)
-    {
-        var ball = new SceneObject("TestBall") { layer = GameLayers.Ball };
-        var sphere = ball.AddComponent<SphereCollider>();
-        var box = panel.GetComponent<Collider>()!;
-        var point = panel.transform.position + new Vector3(0f, 1f, -0.5f);
-        return new Collision(sphere, new ContactPoint(point, -Vector3.UnitZ, box, sphere, 0f), new Vector3(0, 0, 30f));
-    }
-
-    /// <summary>The live ball lands on a panel of the given kind, as a struck ball would.</summary>
-    private static void LandOn(EPanelIndx kind)
-    {
-        var panel = CRGamePanelInstance.m_aThisArray[2]!;
-        panel.m_iIndex = (int)kind;
-        CRMainGame.ChangeHit();
-        panel.PanelCollisionPros(BallContact(panel));
+        _rig.RunToStep(EMainGameStep.PitchNow);
     }
 
     // ---------------- the opening ----------------
@@ -115,11 +76,11 @@ public class StepMachineTests : IDisposable
     public void A_fresh_scene_fades_in_over_13_frames_and_waits_for_the_start_control()
     {
         Open();
-        RunTo(EMainGameStep.WebProsEnd, 10);
+        _rig.RunToStep(EMainGameStep.WebProsEnd, 10);
         Assert.Equal(new[] { EMainGameStep.FadeOutInit, EMainGameStep.FadeOutWait, EMainGameStep.WebProsEnd },
-            _trace.SkipWhile(s => s == EMainGameStep.Init).ToArray());
+            _rig.Steps.SkipWhile(s => s == EMainGameStep.Init).ToArray());
         var game = CRMainGame.Instance!;
-        int frames = RunTo(EMainGameStep.GameStartWait, 40);
+        int frames = _rig.RunToStep(EMainGameStep.GameStartWait, 40);
         Assert.Equal(13, frames);
         Assert.Equal(0f, game.m_fAlpha);
         Assert.Equal((int)EMainGameContinueLocalScene.eCard, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep));
@@ -155,11 +116,11 @@ public class StepMachineTests : IDisposable
     public void Enter_starts_the_stage_and_a_batter_steps_in_before_the_first_pitch()
     {
         Open(3);
-        RunTo(EMainGameStep.GameStartWait);
-        int mark = _trace.Count - 1;
+        _rig.RunToStep(EMainGameStep.GameStartWait);
+        int mark = _rig.Steps.Count - 1;
         _rig.Press(KeyCode.Return);
-        RunTo(EMainGameStep.PitchWait);
-        var seen = TraceFrom(mark);
+        _rig.RunToStep(EMainGameStep.PitchWait);
+        var seen = _rig.StepsFrom(mark);
         var expected = new[]
         {
             EMainGameStep.GameStartWait, EMainGameStep.StageStartInit, EMainGameStep.StageStartWait, EMainGameStep.PlayBallInit,
@@ -172,9 +133,9 @@ public class StepMachineTests : IDisposable
         // The pitch wait counts down from the drawn 15..44 frames before the wind-up.
         float drawn = CRMainGame.Instance!.m_fWaitSrc;
         Assert.InRange(drawn, 15, 44);
-        int waited = RunTo(EMainGameStep.PitchMotion, 60);
+        int waited = _rig.RunToStep(EMainGameStep.PitchMotion, 60);
         Assert.Equal((int)drawn, waited);
-        RunTo(EMainGameStep.PitchNow, 200);
+        _rig.RunToStep(EMainGameStep.PitchNow, 200);
         Assert.True(CRMainGame.m_bPitch);
         Assert.Equal((int)EMainGameContinueLocalScene.ePitch, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep));
     }
@@ -189,20 +150,20 @@ public class StepMachineTests : IDisposable
         int outsBefore = CRMainGameGUI.m_siOut;
         for (int s = 1; s <= 2; s++)
         {
-            RunToNext(EMainGameStep.Strike, 400);
-            RunToNext(EMainGameStep.PitchNow, 400);
+            _rig.RunToNextStep(EMainGameStep.Strike, 400);
+            _rig.RunToNextStep(EMainGameStep.PitchNow, 400);
             Assert.Equal(s, CRMainGameGUI.m_siStrike);
             Assert.Equal(s + 1, CRMainGame.m_iPitchCnt);
         }
-        RunToNext(EMainGameStep.Strike, 400);
-        int mark = _trace.LastIndexOf(EMainGameStep.Strike);
+        _rig.RunToNextStep(EMainGameStep.Strike, 400);
+        int mark = _rig.Steps.LastIndexOf(EMainGameStep.Strike);
         var next = outsBefore + 1 >= 3 ? EMainGameStep.GameOverInit : EMainGameStep.StartBatterInit;
-        RunTo(next, 400);
+        _rig.RunToStep(next, 400);
         Assert.Equal(new[]
         {
             EMainGameStep.Strike, EMainGameStep.StrikeAfter, EMainGameStep.GameCheck, EMainGameStep.StrikeAfter,
             EMainGameStep.GameCheck, next,
-        }, TraceFrom(mark).ToArray());
+        }, _rig.StepsFrom(mark).ToArray());
         Assert.Equal(outsBefore + 1, CRMainGameGUI.m_siOut);
         Assert.False(CRMainGame.m_b3StrikeOut);
         Assert.Equal(1, CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultBattingNum));
@@ -215,16 +176,16 @@ public class StepMachineTests : IDisposable
         StartAndReachPitch();
         CRMainGameGUI.m_siOut = 2;
         CRMainGameGUI.m_siStrike = 2;
-        RunTo(EMainGameStep.GameOverInit, 400);
+        _rig.RunToStep(EMainGameStep.GameOverInit, 400);
         int stage = CRMainGameGUI.m_siStage;
-        RunTo(EMainGameStep.GameOver, 100);
+        _rig.RunToStep(EMainGameStep.GameOver, 100);
         Answer(continueOffer: 1);
-        RunTo(EMainGameStep.EndFade, 200);
-        int mark = _trace.Count - 1;
-        RunTo(EMainGameStep.FadeOutInit, 60);
-        Assert.Equal(new[] { EMainGameStep.EndFade, EMainGameStep.Init, EMainGameStep.FadeOutInit }, TraceFrom(mark).ToArray());
+        _rig.RunToStep(EMainGameStep.EndFade, 200);
+        int mark = _rig.Steps.Count - 1;
+        _rig.RunToStep(EMainGameStep.FadeOutInit, 60);
+        Assert.Equal(new[] { EMainGameStep.EndFade, EMainGameStep.Init, EMainGameStep.FadeOutInit }, _rig.StepsFrom(mark).ToArray());
         Assert.Equal(0, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueScene));
-        RunTo(EMainGameStep.GameStartWait, 60);
+        _rig.RunToStep(EMainGameStep.GameStartWait, 60);
         // A lost stage is played again: the new game starts where the last one was lost.
         Assert.Equal(stage, CRMainGameGUI.m_siStage);
         Assert.Equal(0, CRMainGameGUI.m_siScore[0]);
@@ -241,17 +202,17 @@ public class StepMachineTests : IDisposable
         CRMainGameGUI.m_siScore[1] = 9;
         CRMainGameGUI.m_siOut = 2;
         CRMainGameGUI.m_siStrike = 2;
-        RunTo(EMainGameStep.GameOver, 600);
-        int mark = _trace.Count - 1;
+        _rig.RunToStep(EMainGameStep.GameOver, 600);
+        int mark = _rig.Steps.Count - 1;
         Answer(continueOffer: 0);
-        RunTo(EMainGameStep.StageStartInit, 200);
-        Assert.Equal(new[] { EMainGameStep.GameOver, EMainGameStep.EndFadeInit, EMainGameStep.StageStartInit }, TraceFrom(mark).ToArray());
+        _rig.RunToStep(EMainGameStep.StageStartInit, 200);
+        Assert.Equal(new[] { EMainGameStep.GameOver, EMainGameStep.EndFadeInit, EMainGameStep.StageStartInit }, _rig.StepsFrom(mark).ToArray());
         Assert.Equal(stage, CRMainGameGUI.m_siStage);
         Assert.Equal(2, CRMainGameGUI.m_siScore[0]);
         Assert.Equal(outsAtStart, CRMainGameGUI.m_siOut);
         Assert.False(CRMainGameGUI.m_sb3Out);
         Assert.Equal((int)EMainGameContinueLocalScene.eStage, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep));
-        RunTo(EMainGameStep.PitchNow, 600);
+        _rig.RunToStep(EMainGameStep.PitchNow, 600);
         Assert.False(CRMainGame.m_bContinue);
         Assert.Equal(2, CRMainGameGUI.m_siScore[0]);
     }
@@ -263,16 +224,16 @@ public class StepMachineTests : IDisposable
         StartAndReachPitch();
         CRMainGameGUI.m_siStrike = 2;
         int outs = CRMainGameGUI.m_siOut;
-        int mark = _trace.Count - 1;
+        int mark = _rig.Steps.Count - 1;
         // The ball is tipped: it flies on into the volume behind the catcher as a foul.
         CRMainGame.ChangeHit();
-        RunToNext(EMainGameStep.PitchNow, 400);
+        _rig.RunToNextStep(EMainGameStep.PitchNow, 400);
         Assert.Equal(new[]
         {
             EMainGameStep.PitchNow, EMainGameStep.HitingFaulInit, EMainGameStep.HitingFaul, EMainGameStep.GameCheck,
             EMainGameStep.PitchInit, EMainGameStep.PitchWaitInit, EMainGameStep.PitchWait, EMainGameStep.PitchMotion,
             EMainGameStep.PitchCreateBall, EMainGameStep.PitchNow,
-        }, TraceFrom(mark).ToArray());
+        }, _rig.StepsFrom(mark).ToArray());
         Assert.Equal(2, CRMainGameGUI.m_siStrike);
         Assert.Equal(outs, CRMainGameGUI.m_siOut);
         Assert.Equal(2, CRMainGame.m_iPitchCnt);
@@ -285,16 +246,16 @@ public class StepMachineTests : IDisposable
     {
         Open(7);
         StartAndReachPitch();
-        int mark = _trace.Count - 1;
-        LandOn(EPanelIndx.E1Hit);
-        RunTo(EMainGameStep.StartBatterInit, 400);
+        int mark = _rig.Steps.Count - 1;
+        PlayFixture.LandOn(EPanelIndx.E1Hit);
+        _rig.RunToStep(EMainGameStep.StartBatterInit, 400);
         Assert.Equal(new[]
         {
             EMainGameStep.PitchNow, EMainGameStep.HitingPanelInit, EMainGameStep.HitingPanel, EMainGameStep.GameCheck,
             EMainGameStep.StartBatterInit,
-        }, TraceFrom(mark).ToArray());
+        }, _rig.StepsFrom(mark).ToArray());
         Assert.Equal(1u, CRMainGameGUI.m_siBase);
-        RunTo(EMainGameStep.PitchNow, 400);
+        _rig.RunToStep(EMainGameStep.PitchNow, 400);
         Assert.Equal(1, CRMainGame.m_iPitchCnt);
     }
 
@@ -305,15 +266,15 @@ public class StepMachineTests : IDisposable
         StartAndReachPitch();
         CRMainGameGUI.m_siBase = 2u;   // a runner on second scores on a double
         CRMainGameGUI.m_siScore[1] = 5; // and the stage is not won by it
-        int mark = _trace.Count - 1;
-        LandOn(EPanelIndx.E2Hit);
-        RunTo(EMainGameStep.StartBatterInit, 600);
+        int mark = _rig.Steps.Count - 1;
+        PlayFixture.LandOn(EPanelIndx.E2Hit);
+        _rig.RunToStep(EMainGameStep.StartBatterInit, 600);
         Assert.Equal(new[]
         {
             EMainGameStep.PitchNow, EMainGameStep.HitingPanelInit, EMainGameStep.HitingPanel, EMainGameStep.GameCheck,
             EMainGameStep.ScorePerformanceInit, EMainGameStep.ScorePerformance, EMainGameStep.GameCheck,
             EMainGameStep.StartBatterInit,
-        }, TraceFrom(mark).ToArray());
+        }, _rig.StepsFrom(mark).ToArray());
         Assert.Equal(1, CRMainGameGUI.m_siScore[0]);
         Assert.Equal(CRMainGameGUI.m_siScore[0], CRMainGameGUI.m_siOldScore[0]);
     }
@@ -326,16 +287,16 @@ public class StepMachineTests : IDisposable
         int stage = CRMainGameGUI.m_siStage;
         CRMainGameGUI.m_siBase = 4u;
         CRMainGameGUI.m_siScore[1] = 0;
-        LandOn(EPanelIndx.E1Hit);
-        RunTo(EMainGameStep.GameClearInit, 600);
-        RunTo(EMainGameStep.GameClear, 100);
+        PlayFixture.LandOn(EPanelIndx.E1Hit);
+        _rig.RunToStep(EMainGameStep.GameClearInit, 600);
+        _rig.RunToStep(EMainGameStep.GameClear, 100);
         Assert.Equal(stage, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.HighestClearedStage));
         Answer();
-        RunTo(EMainGameStep.StageStartInit, 200);
+        _rig.RunToStep(EMainGameStep.StageStartInit, 200);
         Assert.Equal(stage + 1, CRMainGameGUI.m_siStage);
         Assert.Equal(0, CRMainGameGUI.m_siScore[0]);
         Assert.Equal((int)EMainGameContinueLocalScene.eStage, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep));
-        RunTo(EMainGameStep.PitchNow, 600);
+        _rig.RunToStep(EMainGameStep.PitchNow, 600);
     }
 
     [Fact]
@@ -345,17 +306,17 @@ public class StepMachineTests : IDisposable
         StartAndReachPitch();
         CRMainGameGUI.m_siBase = 7u;    // a grand slam earns the fireworks
         CRMainGameGUI.m_siScore[1] = 9; // without winning the stage
-        LandOn(EPanelIndx.EHomeRun);
+        PlayFixture.LandOn(EPanelIndx.EHomeRun);
         // The panel's own outcome step is overtaken before it ever runs.
         Assert.Equal(EMainGameStep.GameCheck, CRMainGame.m_eStep);
         Assert.Equal((int)EMainGameContinueLocalScene.ePanelHit, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep));
-        int mark = _trace.Count - 1;
-        RunTo(EMainGameStep.StartBatterInit, 900);
+        int mark = _rig.Steps.Count - 1;
+        _rig.RunToStep(EMainGameStep.StartBatterInit, 900);
         Assert.Equal(new[]
         {
             EMainGameStep.GameCheck, EMainGameStep.HomerPerformanceInit,
             EMainGameStep.HomerPerformance, EMainGameStep.GameCheck, EMainGameStep.StartBatterInit,
-        }, TraceFrom(mark).ToArray());
+        }, _rig.StepsFrom(mark).ToArray());
         Assert.Equal(4, CRMainGameGUI.m_siScore[0]);
         Assert.Equal(4, CRMainGameGUI.m_siOldScore[0]);
         Assert.False(CHomurPerformance.ms_bFinish);
@@ -390,7 +351,7 @@ public class StepMachineTests : IDisposable
         StartAndReachPitch();
         CRMainGame.ChangeStrike();
         CRMainGameGUI.CalcStrike();
-        RunTo(EMainGameStep.StrikeAfter, 10);
+        _rig.RunToStep(EMainGameStep.StrikeAfter, 10);
         _rig.Press(KeyCode.P);
         Assert.True(CRMainGame.m_bPause);
         Assert.Equal(EMainGameStep.TimeLeapWait, CRMainGame.m_eStep);
@@ -417,12 +378,12 @@ public class StepMachineTests : IDisposable
         Assert.False(CRMainGame.m_bPitch);
         CRMainGame.FlipPause();
         Assert.Equal(EMainGameStep.ContinueInit, CRMainGame.m_eStep);
-        RunTo(EMainGameStep.StartBatter, 100);
+        _rig.RunToStep(EMainGameStep.StartBatter, 100);
         Assert.Equal(2, CRMainGameGUI.m_siStrike);
         Assert.Equal(2u, CRMainGameGUI.m_siBase);
         Assert.Equal(board, CRGamePanelInstance.m_aiSetPanelIdx);
         Assert.Equal(0, CRMainGame.m_iPitchCnt);
-        RunTo(EMainGameStep.PitchNow, 400);
+        _rig.RunToStep(EMainGameStep.PitchNow, 400);
         Assert.Equal(board, CRGamePanelInstance.m_aiSetPanelIdx);
     }
 
@@ -437,7 +398,7 @@ public class StepMachineTests : IDisposable
         int oldHomerAtFade = -1;
         CRMainGame.ms_StepObserver = s =>
         {
-            _trace.Add(s);
+            _rig.Steps.Add(s);
             if (s != EMainGameStep.ContinueFade) return;
             counterAtFade = CRHomerVal.m_eStep;
             oldHomerAtFade = CRHomerVal.m_iOldHomer;
@@ -445,7 +406,7 @@ public class StepMachineTests : IDisposable
         CRMainGame.FlipPause();
         Step(2);
         CRMainGame.FlipPause();
-        RunTo(EMainGameStep.ContinueFade, 20);
+        _rig.RunToStep(EMainGameStep.ContinueFade, 20);
         Assert.Equal(CRHomerVal.EStep.eContinue, counterAtFade);
         Assert.Equal(0, oldHomerAtFade);
     }
@@ -462,10 +423,10 @@ public class StepMachineTests : IDisposable
         int outsBefore = CRMainGameGUI.m_siOut;
         CRSavedata.SetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep, (int)point);
         CRMainGame.m_eStep = EMainGameStep.ContinueInit;
-        RunTo(EMainGameStep.ContinueGameStartHomer, 30);
+        _rig.RunToStep(EMainGameStep.ContinueGameStartHomer, 30);
         Assert.Equal(strikes, CRMainGameGUI.m_siStrike);
         Assert.Equal(outsBefore + outs, CRMainGameGUI.m_siOut);
-        RunTo(EMainGameStep.StartBatter, 5);
+        _rig.RunToStep(EMainGameStep.StartBatter, 5);
     }
 
     [Theory]
@@ -481,13 +442,13 @@ public class StepMachineTests : IDisposable
         CRSavedata.SetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep, point);
         CRGameStatus.m_bContinue = true;
         SceneManager.LoadScene(MainGameScene.Name);
-        RunToNext(EMainGameStep.ContinueInit, 5);
+        _rig.RunToNextStep(EMainGameStep.ContinueInit, 5);
         var game = CRMainGame.Instance!;
         Assert.Equal(1f, game.m_cFade!.GetPixel(0, 0).r);
-        int waited = RunToNext(EMainGameStep.ContinueFade, 20);
+        int waited = _rig.RunToNextStep(EMainGameStep.ContinueFade, 20);
         Assert.InRange(waited, 5, 6);
         Assert.Equal(5u, CRMainGameGUI.m_siBase);
-        RunTo(settles, 30);
+        _rig.RunToStep(settles, 30);
         Step(10);
         Assert.Equal(settles, CRMainGame.m_eStep);
         Assert.False(CRGameStatus.m_bContinue);
@@ -517,9 +478,9 @@ public class StepMachineTests : IDisposable
             Step();
             if (CRMainGame.m_eStep == EMainGameStep.GameClearInit) clears++;
         }
-        Assert.True(clears > 0, "no stage cleared; trace tail: " + string.Join(' ', _trace.TakeLast(30)));
+        Assert.True(clears > 0, "no stage cleared; trace tail: " + string.Join(' ', _rig.Steps.TakeLast(30)));
         Assert.True(CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultBattingHit) + CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultHomer) > 0);
-        Assert.Contains(EMainGameStep.HitingPanelInit, _trace);
+        Assert.Contains(EMainGameStep.HitingPanelInit, _rig.Steps);
         // The step log line, once a minute of play.
         Assert.Contains(lines, l => l.Contains("m_eStep") && l.Contains("num 8"));
     }

@@ -1,5 +1,7 @@
+using System.Numerics;
 using PanelSlugger.Core;
 using PanelSlugger.Engine;
+using PanelSlugger.Field;
 using PanelSlugger.Game;
 using PanelSlugger.Play;
 using PanelSlugger.Scenes;
@@ -34,8 +36,27 @@ internal static class PlayFixture
 
     public static CRScriptBall Ball => SceneObject.Find(CRScriptBall.BallObjPath)!.GetComponent<CRScriptBall>()!;
 
+    /// <summary>The contact of a ball striking the panel's face (the point lifted and set forward by <paramref name="offset"/>).</summary>
+    public static Collision BallContact(CRGamePanelInstance panel, Vector3? offset = null)
+    {
+        var ball = new SceneObject("TestBall") { layer = GameLayers.Ball };
+        var sphere = ball.AddComponent<SphereCollider>();
+        var box = panel.GetComponent<Collider>()!;
+        var point = panel.transform.position + (offset ?? new Vector3(0f, 1f, -0.5f));
+        return new Collision(sphere, new ContactPoint(point, -Vector3.UnitZ, box, sphere, 0f), new Vector3(0, 0, 30f));
+    }
+
+    /// <summary>The live ball lands on the middle panel, showing the given kind, as a struck ball would.</summary>
+    public static void LandOn(EPanelIndx kind)
+    {
+        var panel = CRGamePanelInstance.m_aThisArray[2]!;
+        panel.m_iIndex = (int)kind;
+        CRMainGame.ChangeHit();
+        panel.PanelCollisionPros(BallContact(panel));
+    }
+
     /// <summary>A trigger on the bat layer with the bat contact component, standing where the ball passes.</summary>
-    public static CRBallCol Bat(System.Numerics.Vector3 at, System.Numerics.Vector3 size)
+    public static CRBallCol Bat(Vector3 at, Vector3 size)
     {
         var o = new SceneObject("BatCollision") { layer = GameLayers.Bat };
         o.transform.position = at;

@@ -32,6 +32,7 @@ public sealed class TestRig
             : Path.Combine(s_root, (s_made++).ToString(System.Globalization.CultureInfo.InvariantCulture));
         App = new GameApp(options with { Headless = true, DataDir = dir });
         App.Audio = Audio;
+        CRMainGame.ms_StepObserver = Steps.Add;
         Screen.width = 800;
         Screen.height = 480;
     }
@@ -54,6 +55,12 @@ public sealed class TestRig
     /// <summary>The main game's step now.</summary>
     public EMainGameStep CurrentStep => CRMainGame.m_eStep;
 
+    /// <summary>Every step the main game entered since the rig was made (a test may clear it), even for less than a frame.</summary>
+    public List<EMainGameStep> Steps { get; } = new();
+
+    /// <summary>Raised after each frame the rig runs (for tests that note what the player saw frame by frame).</summary>
+    public event Action? Stepped;
+
     /// <summary>Runs the game's frame with the held input, for each frame.</summary>
     public void Step(int frames = 1)
     {
@@ -61,6 +68,7 @@ public sealed class TestRig
         {
             App.Frame(Held);
             Frame++;
+            Stepped?.Invoke();
         }
     }
 
@@ -98,6 +106,26 @@ public sealed class TestRig
         }
     }
 
-    /// <summary>Steps until the main game reaches <paramref name="step"/>; fails the test when it does not within <paramref name="maxFrames"/>.</summary>
-    public int RunToStep(EMainGameStep step, int maxFrames) => RunUntil(() => CRMainGame.m_eStep == step, maxFrames, "step " + step);
+    /// <summary>
+    /// Steps until the main game is in <paramref name="step"/> or has passed through it since this call; returns the
+    /// frames taken and fails the test when it does not happen within <paramref name="maxFrames"/>.
+    /// </summary>
+    public int RunToStep(EMainGameStep step, int maxFrames = 900) =>
+        CRMainGame.m_eStep == step ? 0 : RunToNextStep(step, maxFrames);
+
+    /// <summary>Steps until the main game enters <paramref name="step"/> after this call (even for less than a frame).</summary>
+    public int RunToNextStep(EMainGameStep step, int maxFrames = 900)
+    {
+        int mark = Steps.Count;
+        for (int n = 0; ; n++)
+        {
+            if (Steps.IndexOf(step, mark) >= 0) return n;
+            if (n >= maxFrames)
+                Assert.Fail($"{step} not reached in {maxFrames} frames; steps: {string.Join(' ', Steps.Skip(Math.Max(0, Steps.Count - 40)))}");
+            Step();
+        }
+    }
+
+    /// <summary>The steps entered from position <paramref name="mark"/> of <see cref="Steps"/> on.</summary>
+    public List<EMainGameStep> StepsFrom(int mark) => Steps.GetRange(mark, Steps.Count - mark);
 }
