@@ -288,9 +288,7 @@ public sealed class CRGamePanelInstance : Component
 
         SetVolume(false);
         CRMainGame.m_bPanelHit = true;
-        CRSavedata.SetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep, 6);
-        CRMainGameGUI.SaveContinueScene();
-        CRGameStatus.SaveContinueScene();
+        CRMainGame.SnapshotPlay(EMainGameContinueLocalScene.ePanelHit);
         SaveRandamContinueScene();
         CRScriptBall.BallPitchEnd();
     }

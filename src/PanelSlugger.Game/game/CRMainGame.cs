@@ -356,12 +356,12 @@ public sealed class CRMainGame : Component
             case EMainGameStep.ContinueInit:
                 if (m_iFrameCnt > 0) { m_iFrameCnt--; break; }
                 LoadContinueScene();
-                if (ResumePointIs(EMainGameContinueLocalScene.eCoinContinue, EMainGameContinueLocalScene.eResult, EMainGameContinueLocalScene.eTrainingWebPros))
+                if (ResumePoint is EMainGameContinueLocalScene.eCoinContinue or EMainGameContinueLocalScene.eResult or EMainGameContinueLocalScene.eTrainingWebPros)
                     SetLightColor(new Color(0.3f, 0.3f, 0.3f, 1f));
                 m_eStep = EMainGameStep.ContinueFade;
                 break;
             case EMainGameStep.ContinueFade:
-                if (!ResumePointIs(EMainGameContinueLocalScene.eBatterWebPros, EMainGameContinueLocalScene.eBatterWebPros, EMainGameContinueLocalScene.eBatterWebPros))
+                if (ResumePoint != EMainGameContinueLocalScene.eBatterWebPros)
                 {
                     m_fAlpha -= 0.2f;
                     if (m_fAlpha > 0.01f) break;
@@ -633,10 +633,19 @@ public sealed class CRMainGame : Component
         m_eStep = EMainGameStep.StartBatter;
     }
 
-    private static bool ResumePointIs(EMainGameContinueLocalScene a, EMainGameContinueLocalScene b, EMainGameContinueLocalScene c)
+    /// <summary>Where a restored game picks up: the point the last snapshot was taken at.</summary>
+    public static EMainGameContinueLocalScene ResumePoint
     {
-        var p = (EMainGameContinueLocalScene)CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep);
-        return p == a || p == b || p == c;
+        get => (EMainGameContinueLocalScene)CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep);
+        set => CRSavedata.SetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep, (int)value);
+    }
+
+    /// <summary>The snapshot of a decided play: the scoreboard and the results, to resume from <paramref name="point"/>.</summary>
+    public static void SnapshotPlay(EMainGameContinueLocalScene point)
+    {
+        ResumePoint = point;
+        CRMainGameGUI.SaveContinueScene();
+        CRGameStatus.SaveContinueScene();
     }
 
     // ================= snapshot =================
@@ -681,7 +690,7 @@ public sealed class CRMainGame : Component
 
     private static void Snapshot(EMainGameContinueLocalScene point)
     {
-        CRSavedata.SetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep, (int)point);
+        ResumePoint = point;
         SaveContinueScene();
     }
 
@@ -764,13 +773,8 @@ public sealed class CRMainGame : Component
         m_eStep = EMainGameStep.HitingPanelInit;
     }
 
-    /// <summary>An out panel took the ball.</summary>
-    public static void ChangeOut()
-    {
-        m_bPitch = false;
-        m_bBatterChange = true;
-        m_eStep = EMainGameStep.HitingPanelInit;
-    }
+    /// <summary>An out panel took the ball: the same way on as a hit, the panel step tells them apart.</summary>
+    public static void ChangeOut() => ChangeHitPanel();
 
     /// <summary>An item panel took the ball.</summary>
     public static void ChangeItem()

@@ -36,9 +36,7 @@ public sealed class CRBallDel : Component
             CRMainGameGUI.CalcStrike();
         }
         CRMainGame.ClearCoachTime();
-        CRSavedata.SetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep, 6);
-        CRMainGameGUI.SaveContinueScene();
-        CRGameStatus.SaveContinueScene();
+        CRMainGame.SnapshotPlay(EMainGameContinueLocalScene.ePanelHit);
         CRScriptBall.BallPitchEnd();
     }
 }

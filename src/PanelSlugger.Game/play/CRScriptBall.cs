@@ -316,7 +316,7 @@ public sealed class CRScriptBall : Component
         m_bBatting = true;
         if (m_cHitEffprefab != null) SceneObject.Instantiate(m_cHitEffprefab, transform.position, Quaternion.Identity);
         if (_sphere != null) _sphere.radius = 1.0f;
-        CRSavedata.SetIntPlayerdata(ERSaveIntIdx.ContinueLocalStep, 5);
+        CRMainGame.ResumePoint = EMainGameContinueLocalScene.eBatHit;
         return true;
     }
 

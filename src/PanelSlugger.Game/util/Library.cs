@@ -68,20 +68,16 @@ public static class Library
     public static void LibraryInit()
     {
         if (severFlag != 0) return;
-        DEBUG_SCORE_MAX = false;
-        m_bDebugComboKeep = false;
-        EVENT_HOMERAN = false;
-        DEBUG_ERR_END = false;
-        DEBUG_COIN_MAX = false;
-        DEBUG_FIRST = false;
-        DEBUG_ONECLEAR = false;
-        DEBUG_PLAYERGET = false;
-        DEBUG_EVENT_LINK = false;
-        DEBUG_DAMII_RESULT = false;
-        DEBUG_SENDBOX = false;
-        DEBUG_BATTER_GET = false;
-        DEBUG_LANKGET = false;
-        m_debug_APCLOSEOK = false;
+        SetDebugSwitches(coinMax: false);
+    }
+
+    /// <summary>Every debug switch off, the coin switch as given (it starts on).</summary>
+    private static void SetDebugSwitches(bool coinMax)
+    {
+        DEBUG_SCORE_MAX = m_bDebugComboKeep = EVENT_HOMERAN = DEBUG_ERR_END = false;
+        DEBUG_COIN_MAX = coinMax;
+        DEBUG_FIRST = DEBUG_ONECLEAR = DEBUG_PLAYERGET = DEBUG_EVENT_LINK = DEBUG_DAMII_RESULT = false;
+        DEBUG_SENDBOX = DEBUG_BATTER_GET = DEBUG_LANKGET = m_debug_APCLOSEOK = false;
     }
 
     /// <summary>Puts every class-wide value back to its first-use value.</summary>
@@ -89,20 +85,7 @@ public static class Library
     {
         DEBUGNUM = 60;
         severFlag = 2;
-        DEBUG_SCORE_MAX = false;
-        m_bDebugComboKeep = false;
-        EVENT_HOMERAN = false;
-        DEBUG_ERR_END = false;
-        DEBUG_COIN_MAX = true;
-        DEBUG_FIRST = false;
-        DEBUG_ONECLEAR = false;
-        DEBUG_PLAYERGET = false;
-        DEBUG_EVENT_LINK = false;
-        DEBUG_DAMII_RESULT = false;
-        DEBUG_SENDBOX = false;
-        DEBUG_BATTER_GET = false;
-        DEBUG_LANKGET = false;
-        m_debug_APCLOSEOK = false;
+        SetDebugSwitches(coinMax: true);
         MainMenuSTR = "MainMenu";
         WebViewOld = NewWebViewOld();
         WebViewOpenString = "";

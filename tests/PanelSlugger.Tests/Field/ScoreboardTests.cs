@@ -41,12 +41,19 @@ public class ScoreboardTests
             }
     }
 
+    [Fact]
+    public void The_worked_out_table_agrees_with_the_worked_examples()
+    {
+        // First and third with a double; loaded single; grand slam. Written out by hand, so a mistake in the
+        // table above cannot hide behind the same mistake in the rules.
+        var table = AllHits().Select(r => string.Join(',', r)).ToHashSet();
+        Assert.Contains("5,2,6,1,4", table);
+        Assert.Contains("7,1,7,1,4", table);
+        Assert.Contains("7,4,0,4,7", table);
+    }
+
     [Theory]
     [MemberData(nameof(AllHits))]
-    // The worked examples: first and third with a double; loaded single; grand slam.
-    [InlineData(5u, 2, 6u, 1, 4u)]
-    [InlineData(7u, 1, 7u, 1, 4u)]
-    [InlineData(7u, 4, 0u, 4, 7u)]
     public void A_hit_advances_every_runner_and_scores_those_who_cross_the_plate(uint bases, int hit, uint after, int runs, uint scoredFrom)
     {
         Fresh();
