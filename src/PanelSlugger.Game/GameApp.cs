@@ -21,6 +21,7 @@ public sealed class GameApp
         World = new World(options.Seed);
         GameState.ResetAll();
         MasterAssets.Register();
+        UiStrings.Register();
         FigureAssets.RegisterAll();
         GameScenes.RegisterAll();
     }

@@ -138,7 +138,7 @@ public sealed class AdHandler : Component
         switch (placementName)
         {
             case "Continue":
-                CRGameContinueWindow.m_iYesNoSel = 0;
+                CRGameContinueWindow.ContinueRewarded();
                 break;
             case "LuckyCard":
                 CRCardButton.m_bSetLuckyOnUpdate = true;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using PanelSlugger.Assets;
 using PanelSlugger.Engine;
 using PanelSlugger.Util;
 
@@ -105,8 +104,8 @@ public sealed class CRGameStatus : Component
         ms_sCodeKey = ms_sLoacalCodeKey;
         InitClear();
         SceneObject.DontDestroyOnLoad(gameObject);
-        // The string tables are in memory: registering them is the whole of the language start-up.
-        UiStrings.Register();
+        // The localisation facility is ready before any component starts: the game registers its string tables
+        // with its other assets when it is made, so there is nothing to wait for here.
     }
 
     protected override void Update() => m_iEventCnt = 0;

@@ -91,6 +91,9 @@ public sealed class CRGameContinueWindow : Component
 
     public static void SetEndPros(int i) => m_iYesNoSel = i;
 
+    /// <summary>The continue advert paid out: the answer is to continue.</summary>
+    public static void ContinueRewarded() => m_iYesNoSel = 0;
+
     /// <summary>The slide-out has ended.</summary>
     public void EndHandler(string message)
     {
