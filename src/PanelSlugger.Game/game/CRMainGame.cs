@@ -92,13 +92,11 @@ public sealed class CRMainGame : Component
         Instance = this;
         GameTime.targetFrameRate = 30;
         GameTime.timeScale = 1f;
+        ClearPlayFlags();
         m_bMainGame = true;
         m_bBatterChange = true;
-        m_bPause = m_b3StrikeOut = m_bPanelHit = m_bPitch = m_bHomerCallEnd = m_bCardWindowEnd = false;
-        m_bCardFirstInfoEnd = m_bContinue = m_bContinueFirst = m_bTimeleap = m_bHitting = false;
-        m_bCoachTime = m_bPlayerWaitInput = m_bOneLuckyCardChange = false;
         m_bHomerPerformance = m_bStageClear = m_bUpper = m_bDelete = false;
-        m_iPitchOldCourse = m_iPitchOldSpeed = m_iPitchCnt = m_iOldRankingPoint = m_iFrameCnt = 0;
+        m_iFrameCnt = 0;
         m_iOldCoin = CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin);
 
         m_cLight = SceneObject.Find(LightObjectName)?.GetComponent<Light>();
@@ -895,11 +893,18 @@ public sealed class CRMainGame : Component
         s_eStep = EMainGameStep.Init;
         m_cLight = null;
         m_cLightColor = Color.white;
-        m_bMainGame = m_bPause = m_bBatterChange = m_b3StrikeOut = m_bPanelHit = false;
-        m_bPitch = m_bHitting = m_bHomerCallEnd = m_bCoachTime = m_bPlayerWaitInput = false;
-        m_bContinue = m_bContinueFirst = m_bCardFirstInfoEnd = m_bTimeleap = false;
-        m_bCardWindowEnd = m_bOneLuckyCardChange = m_bShopPause = false;
-        m_iPitchOldCourse = m_iPitchOldSpeed = m_iPitchCnt = m_iOldRankingPoint = m_iOldCoin = 0;
+        ClearPlayFlags();
+        m_bMainGame = m_bBatterChange = m_bShopPause = false;
+        m_iOldCoin = 0;
         ms_iPanelEffectEndCalls = 0;
+    }
+
+    /// <summary>The class-wide flags and counts of a game in play, as a new main game scene starts them.</summary>
+    private static void ClearPlayFlags()
+    {
+        m_bPause = m_b3StrikeOut = m_bPanelHit = m_bPitch = m_bHomerCallEnd = m_bCardWindowEnd = false;
+        m_bCardFirstInfoEnd = m_bContinue = m_bContinueFirst = m_bTimeleap = m_bHitting = false;
+        m_bCoachTime = m_bPlayerWaitInput = m_bOneLuckyCardChange = false;
+        m_iPitchOldCourse = m_iPitchOldSpeed = m_iPitchCnt = m_iOldRankingPoint = 0;
     }
 }
