@@ -16,6 +16,7 @@ internal static class PlayFixture
     {
         MasterData.ResetForTests();
         CRSavedata.ResetForTests();
+        GameSettings.ResetForTests();
         CRGameStatus.ResetForTests();
         CRMainGame.ResetForTests();
         CRMainGameGUI.ResetForTests();
