@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace PanelSlugger.Desktop;
 
@@ -31,6 +32,10 @@ public sealed class QuitSignals : IDisposable
         var app = GameApp.Current;
         if (app == null || Interlocked.Increment(ref _received) > 1) return;
         context.Cancel = true;
+        // After SIGHUP the terminal is gone and every write to it fails (EIO): a log line or the closing
+        // summary must not turn the quit into a crash.
+        Console.SetOut(new QuietOnError(Console.Out));
+        Console.SetError(new QuietOnError(Console.Error));
         Console.Error.WriteLine($"{context.Signal}: saving and quitting");
         app.RequestQuit();
     }
@@ -38,5 +43,22 @@ public sealed class QuitSignals : IDisposable
     public void Dispose()
     {
         foreach (var r in _registrations) r.Dispose();
+    }
+
+    /// <summary>Writes through to the console and drops what it cannot write.</summary>
+    private sealed class QuietOnError(TextWriter inner) : TextWriter
+    {
+        public override Encoding Encoding => inner.Encoding;
+        public override void Write(char value) => Try(() => inner.Write(value));
+        public override void Write(string? value) => Try(() => inner.Write(value));
+        public override void Write(char[] buffer, int index, int count) => Try(() => inner.Write(buffer, index, count));
+        public override void WriteLine(string? value) => Try(() => inner.WriteLine(value));
+        public override void Flush() => Try(inner.Flush);
+
+        private static void Try(Action write)
+        {
+            try { write(); }
+            catch (IOException) { }
+        }
     }
 }
