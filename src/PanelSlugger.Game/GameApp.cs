@@ -44,8 +44,17 @@ public sealed class GameApp
     /// <summary>Games started in this run.</summary>
     public int GamesStarted { get; set; }
 
-    /// <summary>The game asked to end.</summary>
-    public bool Finished => World.quitRequested;
+    /// <summary>The game asked to end, or someone asked it to (<see cref="RequestQuit"/>).</summary>
+    public bool Finished => _quitRequested || World.quitRequested;
+
+    // Written by a signal handler's thread, read by the frame loop's.
+    private volatile bool _quitRequested;
+
+    /// <summary>
+    /// Asks the run to end after the current frame, as closing the window does: the frame loop stops and the
+    /// quit notice saves. Safe from any thread (the host calls it on SIGTERM and SIGINT).
+    /// </summary>
+    public void RequestQuit() => _quitRequested = true;
 
     public void Start()
     {

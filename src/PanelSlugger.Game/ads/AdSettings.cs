@@ -41,11 +41,12 @@ public static class AdSettings
 
     /// <summary>
     /// The choice of "ads" in settings.json in <paramref name="folder"/>; Always when there is none. A file that
-    /// cannot be read or a value that is not one of the three gives a warning and Always.
+    /// cannot be used (reported once by the settings reader) or a value that is not one of the three gives Always,
+    /// the latter with a warning.
     /// </summary>
     public static AdAvailability ReadAvailability(string? folder)
     {
-        if (!Core.GameSettings.ReadSettingsMember(folder, AvailabilityMember, out var v, "ads stay available")) return AdAvailability.Always;
+        if (!Core.GameSettings.ReadSettingsMember(folder, AvailabilityMember, out var v)) return AdAvailability.Always;
         var parsed = v.ValueKind == JsonValueKind.String ? ParseAvailability(v.GetString()) : null;
         if (parsed != null) return parsed.Value;
         EngineLog.Warn($"'{AvailabilityMember}' in {Core.GameSettings.SettingsFileName} is not none, always or random; ads stay available");

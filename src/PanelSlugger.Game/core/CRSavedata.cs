@@ -12,7 +12,9 @@ namespace PanelSlugger.Core;
 /// registers itself and loads the file.
 ///
 /// A damaged file never stops the game: it is kept aside as "s053.damaged-&lt;UTC time&gt;" and play goes
-/// on from a clean (or, for arrays of another length, repaired) record. A save writes a temporary file,
+/// on from a clean (or, for arrays of another length, repaired) record. Only a regular file of at most 1 MB is
+/// read: a pipe, a device link or a folder under the name is damaged too, and is moved aside unopened. Values
+/// out of range in the file are held to their slot's range at load. A save writes a temporary file,
 /// flushes it and moves it over "s053", so an interrupted save leaves the old file or the new one. A
 /// folder that cannot be written is logged and play goes on.
 /// </summary>
@@ -36,6 +38,9 @@ public sealed class CRSavedata : Component
     /// are refused (and logged) for the rest of the process.
     /// </summary>
     internal static bool ms_bReplaceRefused;
+
+    /// <summary>The last save failure logged; the same one again is not logged again (null after a save that worked).</summary>
+    internal static string? ms_sLastSaveProblem;
 
     /// <summary>Runs between writing the temporary file and moving it into place (tests simulate a crash there).</summary>
     internal static Action<string>? ms_aBeforeReplace;
@@ -93,7 +98,7 @@ public sealed class CRSavedata : Component
     {
         m_sSavePath = Application.persistentDataPath;
         var path = SaveFilePath;
-        if (!File.Exists(path))
+        if (!SaveFolderFile.Exists(path))
         {
             m_bSaveStartUp = true;
             return false;
@@ -101,18 +106,15 @@ public sealed class CRSavedata : Component
         if (m_bLoaded) return true;
         m_bLoaded = true;
 
-        string text;
-        try
+        // A pipe, a device, a folder or a huge file under the save's name is damaged like a broken file:
+        // it is never opened for reading (a pipe would block, a device never ends) and is moved aside.
+        if (!SaveFolderFile.TryReadText(path, out string text, out string problem))
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            KeepDamaged(path, "it could not be read (" + ex.GetType().Name + ")", null);
+            KeepDamaged(path, problem, null);
             return true;
         }
 
-        var rec = SRSaveData.Parse(text, out bool repaired, out string problem);
+        var rec = SRSaveData.Parse(text, out bool repaired, out problem);
         if (rec == null)
         {
             KeepDamaged(path, problem, null);
@@ -121,10 +123,46 @@ public sealed class CRSavedata : Component
         if (repaired)
         {
             KeepDamaged(path, problem, rec);
-            return true;
         }
-        m_sSaveData = rec;
+        else
+        {
+            m_sSaveData = rec;
+        }
+        ClampLoadedSlots(path);
         return true;
+    }
+
+    /// <summary>
+    /// Holds every slot of the record just read to its range, as a set would: a file edited by hand or
+    /// written by another build must not keep −5 coins or a stage past the table for good. What changed is logged.
+    /// </summary>
+    private static void ClampLoadedSlots(string path)
+    {
+        const int MaxListed = 8;
+        var ints = m_sSaveData.m_aiIntPlayerData;
+        var changes = new List<string>();
+        for (int i = 0; i < SRSaveData.IntCount; i++)
+        {
+            var slot = (ERSaveIntIdx)i;
+            int v = ints[i], held;
+            if (slot == ERSaveIntIdx.HighestClearedStage)
+            {
+                // The slot's own clamp would keep whatever was read (its floor is the current value). Without a
+                // stage table (refused at load) there is nothing to hold it to, and it must not drop to 0.
+                int max = MasterData.GetMaxStage();
+                held = Math.Max(0, max > 0 ? Math.Min(max, v) : v);
+            }
+            else
+            {
+                held = GetIntClampVal(slot, v);
+            }
+            if (held == v) continue;
+            ints[i] = held;
+            if (changes.Count < MaxListed) changes.Add($"{slot} {v} -> {held}");
+            else if (changes.Count == MaxListed) changes.Add("...");
+        }
+        if (changes.Count > 0)
+            EngineLog.Warn($"save file '{path}' held values out of range; set to the nearest allowed: {string.Join(", ", changes)}");
     }
 
     /// <summary>
@@ -151,18 +189,21 @@ public sealed class CRSavedata : Component
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var baseName = path + DamagedInfix + stamp;
+        bool folder = Directory.Exists(path) && !SaveFolderFile.IsLink(path);
         for (int i = 0; i < 100; i++)
         {
             var target = i == 0 ? baseName : baseName + "-" + i.ToString(CultureInfo.InvariantCulture);
-            if (File.Exists(target) || Directory.Exists(target)) continue;
+            if (SaveFolderFile.Exists(target)) continue;
             try
             {
-                File.Move(path, target, overwrite: false);
+                // A rename: a pipe, a device link or a folder moves as it is, without being opened.
+                if (folder) Directory.Move(path, target);
+                else File.Move(path, target, overwrite: false);
                 return target;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                if (File.Exists(target)) continue;
+                if (SaveFolderFile.Exists(target)) continue;
                 EngineLog.Error($"could not move '{path}' aside: {ex.Message}");
                 return null;
             }
@@ -172,7 +213,8 @@ public sealed class CRSavedata : Component
 
     /// <summary>
     /// Stamps the time, adds the seconds since the last save to slot 149 and writes the whole record
-    /// (temporary file, flush, move over "s053"). Failures are logged, never thrown.
+    /// (temporary file, flush, move over "s053"). Failures are logged, never thrown; the same failure again is
+    /// not logged again, so a folder that cannot be written does not fill the log at every batter.
     /// </summary>
     public static void Save()
     {
@@ -187,13 +229,17 @@ public sealed class CRSavedata : Component
         var path = SaveFilePath;
         if (ms_bReplaceRefused)
         {
-            EngineLog.Error($"not saving: '{path}' holds a damaged save that could not be kept aside");
+            SaveFailed($"not saving: '{path}' holds a damaged save that could not be kept aside");
             return;
         }
         var temp = path + TempSuffix;
         try
         {
             Directory.CreateDirectory(m_sSavePath);
+            // Our temporary name taken by a pipe (the write would block), a link (it would write elsewhere) or a
+            // folder; and a folder under the save's own name, which no save could replace: moved aside, once.
+            if (!MakeRoom(temp, SaveFolderFile.Exists(temp) && (SaveFolderFile.IsLink(temp) || SaveFolderFile.NotRegular(temp) != null))) return;
+            if (!MakeRoom(path, Directory.Exists(path))) return;
             var bytes = m_sSaveData.ToJsonUtf8();
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -202,12 +248,39 @@ public sealed class CRSavedata : Component
             }
             ms_aBeforeReplace?.Invoke(temp);
             File.Move(temp, path, overwrite: true);
+            if (ms_sLastSaveProblem != null)
+            {
+                ms_sLastSaveProblem = null;
+                EngineLog.Info($"saved to '{path}' again");
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            EngineLog.Error($"could not save to '{path}': {ex.Message}");
+            SaveFailed($"could not save to '{path}': {ex.Message}");
             TryDelete(temp);
         }
+    }
+
+    /// <summary>Moves <paramref name="entry"/> aside when it is in the way; false (logged) when it is and cannot be moved.</summary>
+    private static bool MakeRoom(string entry, bool inTheWay)
+    {
+        if (!inTheWay) return true;
+        var what = SaveFolderFile.NotRegular(entry) ?? "a link";
+        var aside = MoveAside(entry);
+        if (aside == null)
+        {
+            SaveFailed($"could not save: '{entry}' is {what} and could not be moved aside");
+            return false;
+        }
+        EngineLog.Warn($"'{entry}' was {what}, not a save; kept it as '{Path.GetFileName(aside)}' and saved in its place");
+        return true;
+    }
+
+    private static void SaveFailed(string message)
+    {
+        if (message == ms_sLastSaveProblem) return;
+        ms_sLastSaveProblem = message;
+        EngineLog.Error(message);
     }
 
     private static void TryDelete(string file)
@@ -389,5 +462,6 @@ public sealed class CRSavedata : Component
         m_iSaveVersion = 0;
         ms_bReplaceRefused = false;
         ms_aBeforeReplace = null;
+        ms_sLastSaveProblem = null;
     }
 }

@@ -41,10 +41,11 @@ public static class GameSettings
             if (IsValidCodeKey(environmentValue)) return environmentValue;
             EngineLog.Warn($"{CodeKeyVariable} is not {CodeKeyLength} printable ASCII characters; ignoring it");
         }
-        var fromFile = ReadCodeKeyFile(settingsFolder);
-        if (fromFile != null)
+        if (ReadSettingsMember(settingsFolder, CodeKeyMember, out var fromFile))
         {
-            if (IsValidCodeKey(fromFile)) return fromFile;
+            // A number or any other non-text is as wrong as a text of the wrong length, and says so.
+            var key = fromFile.ValueKind == JsonValueKind.String ? fromFile.GetString() : null;
+            if (IsValidCodeKey(key)) return key!;
             EngineLog.Warn($"'{CodeKeyMember}' in {SettingsFileName} is not {CodeKeyLength} printable ASCII characters; ignoring it");
         }
         return DefaultCodeKey;
@@ -57,33 +58,56 @@ public static class GameSettings
         return true;
     }
 
-    private static string? ReadCodeKeyFile(string? folder) =>
-        ReadSettingsMember(folder, CodeKeyMember, out var v, "using the default key") && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
-
     /// <summary>
-    /// Looks up a top-level member of settings.json in <paramref name="folder"/>: false when there is no file, no
-    /// such member, or the file cannot be read (then with a warning that ends in <paramref name="fallback"/>).
+    /// Looks up a top-level member of settings.json in <paramref name="folder"/>: false when there is no file or no
+    /// such member. A file that cannot be used (not a regular file, larger than 1 MB, unreadable, not JSON, not
+    /// a JSON object) is reported once per process, and every setting keeps its default.
     /// </summary>
-    public static bool ReadSettingsMember(string? folder, string member, out JsonElement value, string fallback)
+    public static bool ReadSettingsMember(string? folder, string member, out JsonElement value)
     {
         value = default;
         if (string.IsNullOrEmpty(folder)) return false;
         var path = Path.Combine(folder, SettingsFileName);
+        if (!SaveFolderFile.Exists(path)) return false;
+        // Kind and size are checked before the file is opened: a pipe here must not stop the game's start.
+        if (!SaveFolderFile.TryReadText(path, out var text, out var problem))
+        {
+            WarnOnce(path, problem);
+            return false;
+        }
         try
         {
-            if (!File.Exists(path)) return false;
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(member, out var v)) return false;
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                WarnOnce(path, $"it holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object");
+                return false;
+            }
+            if (!doc.RootElement.TryGetProperty(member, out var v)) return false;
             value = v.Clone();
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException ex)
         {
-            EngineLog.Warn($"settings file '{path}' could not be read ({ex.GetType().Name}); {fallback}");
+            // Where, not what: the file may hold the code key, which is never written to a log.
+            WarnOnce(path, $"it is not JSON (line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1})");
             return false;
         }
     }
 
-    /// <summary>Back to first-use values.</summary>
-    internal static void ResetState() => androidRules = OperatingSystem.IsAndroid();
+    /// <summary>Settings-file problems already reported in this process: each reader of the file meets them again.</summary>
+    private static readonly HashSet<string> ms_warned = new();
+
+    private static void WarnOnce(string path, string problem)
+    {
+        if (ms_warned.Add(path + "\n" + problem))
+            EngineLog.Warn($"settings file '{path}' is not used: {problem}; every setting keeps its default");
+    }
+
+    /// <summary>Back to first-use values: a new game reports the file's problems again.</summary>
+    internal static void ResetState()
+    {
+        androidRules = OperatingSystem.IsAndroid();
+        ms_warned.Clear();
+    }
 }

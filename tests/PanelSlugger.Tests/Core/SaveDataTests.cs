@@ -149,6 +149,9 @@ public sealed class SaveDataTests : SaveFolderTest
     {
         var ints = Enumerable.Range(0, 200).Select(i => i * 37).ToArray();
         ints[149] = 12;
+        // Within their ranges, which a load would otherwise hold them to.
+        ints[(int)ERSaveIntIdx.HighestClearedStage] = 17;
+        ints[(int)ERSaveIntIdx.ConversionValue] = 63;
         var floats = new[] { 0.25f, 1.5f, 0, 0, 0, 0, 0, 3f };
         File.WriteAllText(SavePath, FileJson(ints, floats));
 
@@ -243,7 +246,8 @@ public sealed class SaveDataTests : SaveFolderTest
     [InlineData(200, 12)]
     public void Arrays_of_another_length_are_repaired_after_the_original_is_kept(int intCount, int floatCount)
     {
-        var ints = Enumerable.Range(1, intCount).ToArray();
+        // Small values, inside every slot's range (the highest cleared stage and slot 150 have narrow ones).
+        var ints = Enumerable.Range(0, intCount).Select(i => i % 40 + 1).ToArray();
         var floats = Enumerable.Range(1, floatCount).Select(i => (float)i).ToArray();
         var text = FileJson(ints, floats);
         File.WriteAllText(SavePath, text);
@@ -253,7 +257,7 @@ public sealed class SaveDataTests : SaveFolderTest
         Assert.Equal(text, File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, "s053.damaged-*"))));
         Assert.Equal(200, Ints.Length);
         Assert.Equal(8, CRSavedata.m_sSaveData.m_afFloatPlayerData.Length);
-        for (int i = 0; i < 200; i++) Assert.Equal(i < intCount ? i + 1 : 0, Ints[i]);
+        for (int i = 0; i < 200; i++) Assert.Equal(i < intCount ? i % 40 + 1 : 0, Ints[i]);
         for (int i = 0; i < 8; i++)
             Assert.Equal(i < floatCount ? i + 1f : 0f, CRSavedata.GetFloatPlayerdata((ERSaveFloatIdx)i));
     }
@@ -345,17 +349,23 @@ public sealed class SaveDataTests : SaveFolderTest
     }
 
     [Fact]
-    public void A_save_file_name_taken_by_a_folder_is_logged_not_thrown()
+    public void A_folder_under_the_save_name_is_moved_aside_once_and_play_saves_in_its_place()
     {
         Directory.CreateDirectory(SavePath);
+        File.WriteAllText(Path.Combine(SavePath, "inside"), "kept");
         EngineLog.ClearRecent();
 
-        Assert.False(CRSavedata.Load());
-        CRSavedata.Save();
+        Assert.True(CRSavedata.Load());
+        CRSavedata.SetIntPlayerdata(ERSaveIntIdx.EPlayCoin, 30);
+        for (int i = 0; i < 3; i++) CRSavedata.Save();
 
-        Assert.True(Directory.Exists(SavePath));
-        Assert.False(File.Exists(SavePath + ".tmp"));
-        Assert.Contains(EngineLog.Recent, l => l.StartsWith("[error]") && l.Contains("could not save"));
+        var kept = Assert.Single(Directory.GetDirectories(_dir, "s053.damaged-*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(kept, "inside")));
+        Assert.Single(EngineLog.Recent, l => l.Contains("a directory"));
+        Assert.DoesNotContain(EngineLog.Recent, l => l.StartsWith("[error]"));
+        NewProcess();
+        Assert.True(CRSavedata.Load());
+        Assert.Equal(30, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin));
     }
 
     // ---- the component ----
