@@ -8,8 +8,8 @@ using TextureWrap = PanelSlugger.Engine.TextureWrap;
 namespace PanelSlugger.Desktop;
 
 /// <summary>
-/// The graphics back end of the window: paints recipes on the CPU (<see cref="PixelCanvas"/>, text in raylib's
-/// default font), uploads engine textures to the GPU when their pixels change, and reads render targets back.
+/// The graphics back end of the window: paints recipes on the CPU (<see cref="PixelCanvas"/>, text in the
+/// game's type face, <see cref="GameFont"/>), uploads engine textures to the GPU when their pixels change, and reads render targets back.
 /// Needs an open window. GPU copies of textures the game has dropped are freed by <see cref="Sweep"/>.
 /// </summary>
 public sealed unsafe class RaylibPainter : IGraphicsBackend
@@ -18,8 +18,9 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     private const int MipmapMinSize = 64;
 
     private readonly List<(WeakReference<EngineTexture> owner, GpuTexture gpu)> _live = new();
-    private Font _font;
-    private bool _fontReady;
+
+    /// <summary>The type face, shared with the UI renderer so pictures and labels read alike.</summary>
+    public GameFont Font { get; } = new();
 
     public int LiveTextures => _live.Count;
 
@@ -150,12 +151,12 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         }
     }
 
-    /// <summary>Text in raylib's default font, scaled to the size asked (whole steps of its 10-pixel design look best).</summary>
+    /// <summary>Text in the game's face, rasterised at the size asked, so painted letters are as sharp as drawn ones.</summary>
     private void DrawText(PixelCanvas canvas, TextOp op)
     {
-        if (!_fontReady) { _font = Raylib.GetFontDefault(); _fontReady = true; }
-        float size = MathF.Max(1f, op.size);
-        var img = Raylib.ImageTextEx(_font, op.text, size, 1f, Raylib_cs.Color.White);
+        float size = MathF.Max(1f, MathF.Round(op.size));
+        var font = Font.GetExact(op.weight, (int)size);
+        var img = Raylib.ImageTextEx(font, op.text, size, GameFont.Spacing(op.weight, size), Raylib_cs.Color.White);
         if (img.Data == null || img.Width <= 0 || img.Height <= 0) { Raylib.UnloadImage(img); return; }
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
         var bytes = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4);
