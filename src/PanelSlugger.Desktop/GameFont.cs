@@ -69,10 +69,13 @@ public sealed unsafe class GameFont
         var face = Load() ? _faces[(int)weight] ?? _faces[0] : null;
         if (face == null) return Raylib.GetFontDefault();
         Font f;
+        // raylib warns about every glyph taller than the nominal size (the bar, the accents): expected, not news.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         fixed (byte* data = face)
         fixed (int* cps = Codepoints)
         fixed (byte* type = ".ttf\0"u8)
             f = Raylib.LoadFontFromMemory((sbyte*)type, data, face.Length, size, cps, Codepoints.Length);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (f.GlyphCount <= 0 || f.Texture.Id == 0)
         {
             Warn("the type face could not be rasterised; using the built-in font");

@@ -14,7 +14,10 @@ namespace PanelSlugger.Desktop;
 /// </summary>
 public sealed unsafe class RaylibPainter : IGraphicsBackend
 {
-    /// <summary>Repeated textures at least this big get mipmaps, so tiled ground does not shimmer far away.</summary>
+    /// <summary>
+    /// Repeated textures at least this big get mipmaps, so tiled ground does not shimmer far away; so do painted
+    /// pictures, so captions and labels shrunk into a small window stay smooth rather than breaking up.
+    /// </summary>
     private const int MipmapMinSize = 64;
 
     private readonly List<(WeakReference<EngineTexture> owner, GpuTexture gpu)> _live = new();
@@ -28,8 +31,7 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     {
         var canvas = PixelCanvas.Paint(recipe, DrawText);
         var bytes = canvas.ToBytes();
-        var gpu = Upload(target, bytes, canvas.Width, canvas.Height);
-        gpu.painted = true;
+        Upload(target, bytes, canvas.Width, canvas.Height, painted: true);
     }
 
     public void ReadPixels(RenderTexture source, EngineTexture target)
@@ -88,14 +90,13 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         int w = t.width, h = t.height, row = w * 4;
         var flipped = new byte[src.Length];
         for (int y = 0; y < h; y++) Array.Copy(src, (h - 1 - y) * row, flipped, y * row, row);
-        var gpu = Upload(t, flipped, w, h);
-        gpu.painted = false;
+        var gpu = Upload(t, flipped, w, h, painted: false);
         gpu.version = t.version;
         return gpu;
     }
 
     /// <summary>Puts top-row-first RGBA bytes on the GPU as the texture's picture (in place when the size allows).</summary>
-    private GpuTexture Upload(EngineTexture t, byte[] rgba, int w, int h)
+    private GpuTexture Upload(EngineTexture t, byte[] rgba, int w, int h, bool painted)
     {
         var gpu = t.backendHandle as GpuTexture;
         fixed (byte* p = rgba)
@@ -120,6 +121,7 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         }
         // Painted pictures take the version the engine gives them right after painting.
         gpu.version = t.version + 1;
+        gpu.painted = painted;
         ApplySampling(gpu, t);
         return gpu;
     }
@@ -127,7 +129,7 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     private static void ApplySampling(GpuTexture gpu, EngineTexture t)
     {
         bool repeat = t.wrapMode == TextureWrap.Repeat;
-        if (repeat && t.smooth && !gpu.mipmaps && Math.Min(t.width, t.height) >= MipmapMinSize)
+        if ((repeat || gpu.painted) && t.smooth && !gpu.mipmaps && Math.Min(t.width, t.height) >= MipmapMinSize)
         {
             Raylib.GenTextureMipmaps(ref gpu.texture);
             gpu.mipmaps = gpu.texture.Mipmaps > 1;

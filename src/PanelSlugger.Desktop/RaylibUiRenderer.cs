@@ -93,11 +93,11 @@ public sealed unsafe class RaylibUiRenderer
     {
         var a = ToScreen(it.p0, vp, s, screenH); var b = ToScreen(it.p2, vp, s, screenH);
         var box = new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
-        DrawText(it.text!, box, it.fontSize * s, it.weight, it.align, it.color);
+        DrawText(it.text!, box, it.fontSize * s, it.weight, it.align, it.color, it.shadow);
     }
 
     /// <summary>Text inside a box (screen pixels from the top-left), centred vertically and aligned across.</summary>
-    private void DrawText(string text, Rect box, float size, FontWeight weight, TextAlign align, Color color)
+    private void DrawText(string text, Rect box, float size, FontWeight weight, TextAlign align, Color color, Color shadow = default)
     {
         if (size < 1f) return;
         var c = RaylibPainter.ToRl(color);
@@ -117,7 +117,14 @@ public sealed unsafe class RaylibUiRenderer
                 _ => box.x,
             };
             float y = box.y + (box.height - m.Y) * 0.5f;
-            Raylib.DrawTextEx(font, sb, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, c);
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            var sc = RaylibPainter.ToRl(shadow);
+            if (sc.A > 0)
+            {
+                float off = MathF.Max(1f, MathF.Round(size / 14f));
+                Raylib.DrawTextEx(font, sb, at + new Vector2(off, off), size, spacing, sc);
+            }
+            Raylib.DrawTextEx(font, sb, at, size, spacing, c);
         }
     }
 

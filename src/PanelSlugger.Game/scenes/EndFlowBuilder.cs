@@ -167,7 +167,7 @@ public static class EndFlowBuilder
         w.progressBar.pivot = new Vector2(0, 0.5f);
 
         // What the stage paid.
-        var coin = PaintCache.Get("Texture/GameEnd/coin", () => EndFlowPainter.Coin(64));
+        var coin = PaintCache.Get(CoinPainter.TexturePath, CoinPainter.Coin);
         w.rewardIcon = Raw("Coin", body.transform, coin, new Vector2(40, 40), new Vector2(-112, -70));
         w.rewardText = Text("Reward", body.transform, new Vector2(14, -70), new Vector2(220, 40), 30, Color.FromHex("b07a00"));
 
