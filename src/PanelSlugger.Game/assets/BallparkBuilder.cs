@@ -68,7 +68,7 @@ public static class BallparkBuilder
     /// <summary>The sky's colour by height above the horizon (degrees): haze low down, deep blue overhead.</summary>
     public static readonly (float elevation, Color color)[] SkyBands =
     {
-        (-30f, Color.FromHex("c9e3f4")), (0f, Color.FromHex("cfe7f6")), (5f, Color.FromHex("b3d8f3")),
+        (-30f, Color.FromHex("cfe7f6")), (0f, Color.FromHex("cfe7f6")), (5f, Color.FromHex("b3d8f3")),
         (12f, Color.FromHex("90c3ee")), (22f, Color.FromHex("6eaae6")), (35f, Color.FromHex("5393dc")),
         (50f, Color.FromHex("3f7fd2")), (70f, Color.FromHex("316fc6")), (90f, Color.FromHex("2b66bf")),
     };
