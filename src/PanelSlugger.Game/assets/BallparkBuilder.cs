@@ -184,8 +184,9 @@ public static class BallparkBuilder
 
         var pole = Mat("tower_pole", Color.FromHex("9aa3b2"));
         var frame = Mat("tower_frame", Color.FromHex("3a4250"));
+        // Two towers, where both views see them: over the top corners in play, above the side panels looking up.
         var lamps = Mat("tower_lamps", Color.white, Graphics.Paint(FieldPainter.LightBank(), "light_bank"), lit: false);
-        foreach (float a in new[] { -47f, -22f, 22f, 47f })
+        foreach (float a in new[] { -22f, 22f })
         {
             float rad = a * EngineMath.Deg2Rad;
             var dir = new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad));
