@@ -30,9 +30,6 @@ public sealed unsafe class GameFont
     private readonly Dictionary<(FontWeight, int), Font> _rasters = new();
     private bool _loaded, _warned;
 
-    /// <summary>Whether the packaged face was found (false: raylib's built-in font stands in).</summary>
-    public bool HasFace => Load() && _faces[0] != null;
-
     /// <summary>
     /// The raster to draw text of <paramref name="pixelSize"/> with: its base size is the size itself up to
     /// <see cref="ExactUpTo"/>, the nearest step above it, so drawing scales it by a few per cent at most.
