@@ -8,18 +8,22 @@ using TextureWrap = PanelSlugger.Engine.TextureWrap;
 namespace PanelSlugger.Desktop;
 
 /// <summary>
-/// The graphics back end of the window: paints recipes on the CPU (<see cref="PixelCanvas"/>, text in raylib's
-/// default font), uploads engine textures to the GPU when their pixels change, and reads render targets back.
+/// The graphics back end of the window: paints recipes on the CPU (<see cref="PixelCanvas"/>, text in the
+/// game's type face, <see cref="GameFont"/>), uploads engine textures to the GPU when their pixels change, and reads render targets back.
 /// Needs an open window. GPU copies of textures the game has dropped are freed by <see cref="Sweep"/>.
 /// </summary>
 public sealed unsafe class RaylibPainter : IGraphicsBackend
 {
-    /// <summary>Repeated textures at least this big get mipmaps, so tiled ground does not shimmer far away.</summary>
+    /// <summary>
+    /// Repeated textures at least this big get mipmaps, so tiled ground does not shimmer far away; so do painted
+    /// pictures, so captions and labels shrunk into a small window stay smooth rather than breaking up.
+    /// </summary>
     private const int MipmapMinSize = 64;
 
     private readonly List<(WeakReference<EngineTexture> owner, GpuTexture gpu)> _live = new();
-    private Font _font;
-    private bool _fontReady;
+
+    /// <summary>The type face, shared with the UI renderer so pictures and labels read alike.</summary>
+    public GameFont Font { get; } = new();
 
     public int LiveTextures => _live.Count;
 
@@ -27,8 +31,7 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     {
         var canvas = PixelCanvas.Paint(recipe, DrawText);
         var bytes = canvas.ToBytes();
-        var gpu = Upload(target, bytes, canvas.Width, canvas.Height);
-        gpu.painted = true;
+        Upload(target, bytes, canvas.Width, canvas.Height, painted: true);
     }
 
     public void ReadPixels(RenderTexture source, EngineTexture target)
@@ -87,14 +90,13 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         int w = t.width, h = t.height, row = w * 4;
         var flipped = new byte[src.Length];
         for (int y = 0; y < h; y++) Array.Copy(src, (h - 1 - y) * row, flipped, y * row, row);
-        var gpu = Upload(t, flipped, w, h);
-        gpu.painted = false;
+        var gpu = Upload(t, flipped, w, h, painted: false);
         gpu.version = t.version;
         return gpu;
     }
 
     /// <summary>Puts top-row-first RGBA bytes on the GPU as the texture's picture (in place when the size allows).</summary>
-    private GpuTexture Upload(EngineTexture t, byte[] rgba, int w, int h)
+    private GpuTexture Upload(EngineTexture t, byte[] rgba, int w, int h, bool painted)
     {
         var gpu = t.backendHandle as GpuTexture;
         fixed (byte* p = rgba)
@@ -119,6 +121,7 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         }
         // Painted pictures take the version the engine gives them right after painting.
         gpu.version = t.version + 1;
+        gpu.painted = painted;
         ApplySampling(gpu, t);
         return gpu;
     }
@@ -126,7 +129,7 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     private static void ApplySampling(GpuTexture gpu, EngineTexture t)
     {
         bool repeat = t.wrapMode == TextureWrap.Repeat;
-        if (repeat && t.smooth && !gpu.mipmaps && Math.Min(t.width, t.height) >= MipmapMinSize)
+        if ((repeat || gpu.painted) && t.smooth && !gpu.mipmaps && Math.Min(t.width, t.height) >= MipmapMinSize)
         {
             Raylib.GenTextureMipmaps(ref gpu.texture);
             gpu.mipmaps = gpu.texture.Mipmaps > 1;
@@ -150,12 +153,12 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         }
     }
 
-    /// <summary>Text in raylib's default font, scaled to the size asked (whole steps of its 10-pixel design look best).</summary>
+    /// <summary>Text in the game's face, rasterised at the size asked, so painted letters are as sharp as drawn ones.</summary>
     private void DrawText(PixelCanvas canvas, TextOp op)
     {
-        if (!_fontReady) { _font = Raylib.GetFontDefault(); _fontReady = true; }
-        float size = MathF.Max(1f, op.size);
-        var img = Raylib.ImageTextEx(_font, op.text, size, 1f, Raylib_cs.Color.White);
+        float size = MathF.Max(1f, MathF.Round(op.size));
+        var font = Font.GetExact(op.weight, (int)size);
+        var img = Raylib.ImageTextEx(font, op.text, size, GameFont.Spacing(op.weight, size), Raylib_cs.Color.White);
         if (img.Data == null || img.Width <= 0 || img.Height <= 0) { Raylib.UnloadImage(img); return; }
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
         var bytes = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4);

@@ -42,6 +42,7 @@ public sealed unsafe class RaylibRenderer
     private readonly Shader _shader;
     private Material _material;
     private readonly int _locUv, _locLit, _locLightDir, _locLightColor, _locAmbient, _locViewPos;
+    private Vector3 _lightColor = Vector3.One, _boundLightColor = Vector3.One;
     private readonly GpuMesh[] _primitives;
     private readonly List<(WeakReference<EngineMesh> owner, GpuMesh gpu)> _liveMeshes = new();
     private readonly RlTexture _white;
@@ -156,6 +157,7 @@ public sealed unsafe class RaylibRenderer
         var d = Flip(dir);
         Raylib.SetShaderValue(_shader, _locLightDir, &d, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locLightColor, &col, ShaderUniformDataType.Vec3);
+        _lightColor = _boundLightColor = col;
         Raylib.SetShaderValue(_shader, _locAmbient, &ambient, ShaderUniformDataType.Float);
     }
 
@@ -279,6 +281,9 @@ public sealed unsafe class RaylibRenderer
         float lit = mat.lit ? 1f : 0f;
         Raylib.SetShaderValue(_shader, _locUv, &uv, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _locLit, &lit, ShaderUniformDataType.Float);
+        // Figures the game tints with the light itself take the light's direction but not its colour.
+        var lightColor = mat.takesLightColor ? _lightColor : Vector3.One;
+        if (lightColor != _boundLightColor) { _boundLightColor = lightColor; Raylib.SetShaderValue(_shader, _locLightColor, &lightColor, ShaderUniformDataType.Vec3); }
         if (it.mesh.twoSided) Rlgl.DisableBackfaceCulling();
         else
         {

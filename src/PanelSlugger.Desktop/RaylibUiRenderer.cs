@@ -9,21 +9,22 @@ namespace PanelSlugger.Desktop;
 /// <summary>
 /// Draws what goes over the 3D picture: the UI canvas (800 × 480, origin bottom-left, fitted into the
 /// window with bars, as <see cref="CanvasFit"/> says) and then the GUI pass (whole-window pixels, origin
-/// top-left). Text uses raylib's default font with a spacing of a tenth of its size.
+/// top-left). Text is drawn in the game's type face at the size it has on screen, so it stays sharp and
+/// readable in any window; positions snap to whole pixels.
 /// </summary>
 public sealed unsafe class RaylibUiRenderer
 {
     private readonly RaylibPainter _painter;
     private readonly List<UiDrawItem> _items = new();
     private readonly Utf8Cache _text = new();
-    private Font _font;
+    private readonly GameFont _font;
     private Rect _clip;
     private bool _clipping;
 
     public RaylibUiRenderer(RaylibPainter painter)
     {
         _painter = painter;
-        _font = Raylib.GetFontDefault();
+        _font = painter.Font;
     }
 
     public void Draw(World world, int screenW, int screenH)
@@ -92,20 +93,23 @@ public sealed unsafe class RaylibUiRenderer
     {
         var a = ToScreen(it.p0, vp, s, screenH); var b = ToScreen(it.p2, vp, s, screenH);
         var box = new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
-        DrawText(it.text!, box, it.fontSize * s, it.align, it.color);
+        DrawText(it.text!, box, it.fontSize * s, it.weight, it.align, it.color, it.shadow);
     }
 
     /// <summary>Text inside a box (screen pixels from the top-left), centred vertically and aligned across.</summary>
-    private void DrawText(string text, Rect box, float size, TextAlign align, Color color)
+    private void DrawText(string text, Rect box, float size, FontWeight weight, TextAlign align, Color color, Color shadow = default)
     {
         if (size < 1f) return;
         var c = RaylibPainter.ToRl(color);
         if (c.A == 0) return;
-        float spacing = size / 10f;
+        // Whole-pixel sizes below the stepped range, so small labels meet their raster exactly.
+        if (size <= 32f) size = MathF.Max(1f, MathF.Round(size));
+        var font = _font.Get(weight, size);
+        float spacing = GameFont.Spacing(weight, size);
         fixed (byte* p = _text.Get(text))
         {
             var sb = (sbyte*)p;
-            var m = Raylib.MeasureTextEx(_font, sb, size, spacing);
+            var m = Raylib.MeasureTextEx(font, sb, size, spacing);
             float x = align switch
             {
                 TextAlign.Center => box.x + (box.width - m.X) * 0.5f,
@@ -113,7 +117,14 @@ public sealed unsafe class RaylibUiRenderer
                 _ => box.x,
             };
             float y = box.y + (box.height - m.Y) * 0.5f;
-            Raylib.DrawTextEx(_font, sb, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, c);
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            var sc = RaylibPainter.ToRl(shadow);
+            if (sc.A > 0)
+            {
+                float off = MathF.Max(1f, MathF.Round(size / 14f));
+                Raylib.DrawTextEx(font, sb, at + new Vector2(off, off), size, spacing, sc);
+            }
+            Raylib.DrawTextEx(font, sb, at, size, spacing, c);
         }
     }
 
@@ -136,7 +147,7 @@ public sealed unsafe class RaylibUiRenderer
                 Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(r.x, r.y, r.width, r.height), Vector2.Zero, 0f, RaylibPainter.ToRl(cmd.color));
                 break;
             case GuiCommandKind.Label:
-                if (!string.IsNullOrEmpty(cmd.text)) DrawText(cmd.text, r, cmd.fontSize, TextAlign.Center, cmd.color);
+                if (!string.IsNullOrEmpty(cmd.text)) DrawText(cmd.text, r, cmd.fontSize, cmd.weight, TextAlign.Center, cmd.color);
                 break;
         }
     }

@@ -23,8 +23,8 @@ public static class Gui
     public static void DrawRect(Rect screenRect, Color c) =>
         _commands.Add(new GuiCommand(GuiCommandKind.FilledRect, screenRect, null, c * color, null, 0));
 
-    public static void Label(Rect screenRect, string text, int fontSize = 20) =>
-        _commands.Add(new GuiCommand(GuiCommandKind.Label, screenRect, null, color, text, fontSize));
+    public static void Label(Rect screenRect, string text, int fontSize = 20, FontWeight weight = FontWeight.Regular) =>
+        _commands.Add(new GuiCommand(GuiCommandKind.Label, screenRect, null, color, text, fontSize, weight));
 
     internal static void BeginFrame() { }
 

@@ -21,6 +21,7 @@ public sealed class Material
         mainTextureOffset = source.mainTextureOffset;
         mainTextureScale = source.mainTextureScale;
         lit = source.lit;
+        takesLightColor = source.takesLightColor;
         blend = source.blend;
         renderQueue = source.renderQueue;
         foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
@@ -32,6 +33,12 @@ public sealed class Material
     public Vector2 mainTextureOffset { get; set; } = Vector2.Zero;
     public Vector2 mainTextureScale { get; set; } = Vector2.One;
     public bool lit { get; set; } = true;
+
+    /// <summary>
+    /// Whether the scene light's colour reaches a lit surface (its direction shades it either way). Off for
+    /// surfaces the game already tints with the light's colour itself, which would otherwise be dimmed twice.
+    /// </summary>
+    public bool takesLightColor { get; set; } = true;
     public BlendMode blend { get; set; } = BlendMode.Opaque;
 
     /// <summary>Transparent surfaces draw in ascending queue order after opaque ones (ties: farther first).</summary>

@@ -49,10 +49,11 @@ public sealed record LineOp(Vector2 from, Vector2 to, float thickness, Color col
 
 /// <summary>
 /// Text in the painter's font. The position is the anchor given by the alignment (top-left, top-centre
-/// or top-right of the text box); an outline, when its thickness is above 0, is drawn first.
+/// or top-right of the text box, whose height is <paramref name="size"/>); an outline, when its thickness is
+/// above 0, is drawn first. Pictures are painted in the same face and weights as the UI's text.
 /// </summary>
 public sealed record TextOp(string text, Vector2 position, float size, Color color, TextAlign align = TextAlign.Left,
-    float outline = 0, Color outlineColor = default) : PaintOp;
+    float outline = 0, Color outlineColor = default, FontWeight weight = FontWeight.Bold) : PaintOp;
 
 /// <summary>
 /// Speckle noise over a rectangle: each cell (cell × cell pixels) takes a colour between a and b,

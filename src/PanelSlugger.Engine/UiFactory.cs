@@ -40,11 +40,12 @@ public static class UiFactory
 
     /// <summary>A line of text in a box, centred unless told otherwise.</summary>
     public static UiText Text(string name, Transform parent, string text, Vector2 at, Vector2 size, float fontSize, Color color,
-        TextAlign alignment = TextAlign.Center)
+        TextAlign alignment = TextAlign.Center, FontWeight weight = FontWeight.Regular)
     {
         var t = Widget<UiText>(name, parent, at, size);
         t.text = text;
         t.fontSize = fontSize;
+        t.fontWeight = weight;
         t.color = color;
         t.alignment = alignment;
         t.raycastTarget = false;
@@ -58,7 +59,7 @@ public static class UiFactory
         var b = Widget<UiButton>(name, parent, at, size);
         b.sprite = face;
         if (color.HasValue) b.color = color.Value;
-        if (label.Length > 0) Text("Label", b.transform, label, Vector2.Zero, size, fontSize, Color.white);
+        if (label.Length > 0) Text("Label", b.transform, label, Vector2.Zero, size, fontSize, Color.white, TextAlign.Center, FontWeight.Bold);
         return b;
     }
 }

@@ -34,8 +34,7 @@ public static class BallparkBuilder
         var dirt = Graphics.Paint(FieldPainter.DirtPatch(), "dirt");
         var chalk = Mat("chalk", FieldPainter.Chalk);
 
-        Shape("Sky", field, MeshShape.Quad, new Vector3(0, 90, 330), new Vector3(1100, 260, 1),
-            Mat("sky", Color.white, Graphics.Paint(FieldPainter.Sky(), "sky"), lit: false));
+        BuildSky(field);
         Shape("Ground", field, MeshShape.Plane, new Vector3(0, 0, 110), new Vector3(50, 1, 50),
             Mat("grass", Color.white, grass, tiling: new Vector2(40, 40)));
         // The infield: a dirt square turned on its corner, home plate at its near corner.
@@ -60,20 +59,153 @@ public static class BallparkBuilder
                 new Vector3(0.18f, 0.02f, 116f), chalk, new Vector3(0, 45 * side, 0));
         }
 
-        var wallTex = Graphics.Paint(FieldPainter.Wall(), "wall");
-        var wallMat = Mat("wall", Color.white, wallTex, tiling: new Vector2(3, 1));
-        var standMat = Mat("stands", Color.FromHex("3b4b63"));
-        var standMat2 = Mat("stands2", Color.FromHex("53647e"));
-        const int segments = 12;
-        for (int i = 0; i < segments; i++)
+        BuildStands(field);
+    }
+
+    /// <summary>Radius of the sky dome round home plate: beyond the stands, inside the cameras' far plane.</summary>
+    public const float SkyRadius = 520f;
+
+    /// <summary>The sky's colour by height above the horizon (degrees): haze low down, deep blue overhead.</summary>
+    public static readonly (float elevation, Color color)[] SkyBands =
+    {
+        (-30f, Color.FromHex("cfe7f6")), (0f, Color.FromHex("cfe7f6")), (5f, Color.FromHex("b3d8f3")),
+        (12f, Color.FromHex("90c3ee")), (22f, Color.FromHex("6eaae6")), (35f, Color.FromHex("5393dc")),
+        (50f, Color.FromHex("3f7fd2")), (70f, Color.FromHex("316fc6")), (90f, Color.FromHex("2b66bf")),
+    };
+
+    /// <summary>
+    /// A dome of sky round the whole park, its colour banded by height, so every view (the camera tilted up
+    /// to the sky at a home run included) meets a sky that deepens upward and never an edge; soft clouds float
+    /// in front of it.
+    /// </summary>
+    private static void BuildSky(Transform field)
+    {
+        var dome = new SceneObject("Sky", field);
+        var r = dome.AddComponent<MeshRenderer>();
+        r.mesh = SkyDome(48);
+        r.material = Mat("sky", Color.white, lit: false);
+
+        var cloud = Mat("cloud", Color.white, Graphics.Paint(FieldPainter.Cloud(), "cloud"), lit: false);
+        cloud.blend = BlendMode.Transparent;
+        cloud.renderQueue = 2900;
+        // (azimuth, elevation, distance, width): a few low over the stands, more overhead for the home-run view.
+        foreach (var (az, el, dist, w) in new[]
         {
-            float a = -50f + 100f * (i + 0.5f) / segments;
-            float rad = a * EngineMath.Deg2Rad;
-            var dir = new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad));
-            float width = 2 * 128f * MathF.Tan(50f / segments * EngineMath.Deg2Rad) + 0.5f;
-            Shape($"Wall{i}", field, MeshShape.Cube, dir * 128f + new Vector3(0, 2.5f, 0), new Vector3(width, 5f, 1f), wallMat, new Vector3(0, a, 0));
-            Shape($"Stand{i}", field, MeshShape.Cube, dir * 140f + new Vector3(0, 9f, 0), new Vector3(width * 1.1f, 18f, 20f), i % 2 == 0 ? standMat : standMat2, new Vector3(0, a, 0));
+            (-38f, 9f, 470f, 150f), (-8f, 7f, 490f, 120f), (26f, 10f, 470f, 160f), (52f, 8f, 450f, 120f),
+            (-24f, 24f, 440f, 170f), (14f, 31f, 430f, 190f), (40f, 22f, 440f, 140f), (-4f, 43f, 400f, 160f), (-42f, 38f, 420f, 130f),
+        })
+        {
+            float ra = az * EngineMath.Deg2Rad, re = el * EngineMath.Deg2Rad;
+            var at = new Vector3(MathF.Sin(ra) * MathF.Cos(re), MathF.Sin(re), MathF.Cos(ra) * MathF.Cos(re)) * dist;
+            // Turned to face home plate, as a card held up toward the batter.
+            Shape("Cloud", field, MeshShape.Quad, at, new Vector3(w, w * 0.42f, 1), cloud, new Vector3(-el, az, 0));
         }
     }
 
+    /// <summary>The dome's triangles: rings of constant height from below the horizon to the top, coloured by <see cref="SkyBands"/>.</summary>
+    public static Mesh SkyDome(int around)
+    {
+        var verts = new List<Vector3>();
+        var colors = new List<Color>();
+        var tris = new List<int>();
+        int rings = SkyBands.Length;
+        for (int k = 0; k < rings; k++)
+        {
+            var (el, c) = SkyBands[k];
+            float re = el * EngineMath.Deg2Rad;
+            for (int j = 0; j <= around; j++)
+            {
+                float a = MathF.Tau * j / around;
+                verts.Add(new Vector3(MathF.Sin(a) * MathF.Cos(re), MathF.Sin(re), MathF.Cos(a) * MathF.Cos(re)) * SkyRadius);
+                colors.Add(c);
+            }
+        }
+        int row = around + 1;
+        for (int k = 0; k + 1 < rings; k++)
+            for (int j = 0; j < around; j++)
+            {
+                int a = k * row + j, b = a + 1, c = a + row, d = c + 1;
+                tris.AddRange(new[] { a, c, b, b, c, d });
+            }
+        return new Mesh(MeshShape.Custom, "sky_dome") { vertices = verts.ToArray(), colors = colors.ToArray(), triangles = tris.ToArray() };
+    }
+
+    /// <summary>Segments of the bowl, across the outfield from the left-field corner to the right.</summary>
+    private const int StandSegments = 14;
+    private const float StandSpan = 56f;
+    private const float WallRadius = 128f;
+
+    /// <summary>
+    /// How high the upper deck rises at an azimuth (degrees from centre field): low behind centre, where the
+    /// batter looks at the pitcher against the sky, and climbing toward the corners, a bowl round the field.
+    /// </summary>
+    public static float StandTop(float azimuth)
+    {
+        float t = Math.Clamp(MathF.Abs(azimuth) / StandSpan, 0f, 1f);
+        return 24f + 44f * t * t;
+    }
+
+    /// <summary>
+    /// The outfield wall and, behind it, a two-deck grandstand full of people, its roof and the light towers:
+    /// all of it under the panels in play, and the tops of the corners and the towers still in view when the
+    /// camera looks up at a home run.
+    /// </summary>
+    private static void BuildStands(Transform field)
+    {
+        var wallMat = Mat("wall", Color.white, Graphics.Paint(FieldPainter.Wall(), "wall"), tiling: new Vector2(3, 1));
+        var crowd = Graphics.Paint(FieldPainter.Crowd(), "crowd");
+        var lower = Mat("stands", Color.white, crowd, tiling: new Vector2(4, 3));
+        var upper = Mat("stands2", Color.FromHex("e4e8f0"), crowd, tiling: new Vector2(4, 4));
+        var concrete = Mat("stand_concrete", Color.FromHex("8d96a6"));
+        var fascia = Mat("stand_fascia", Color.FromHex("1d3f7a"));
+        var roof = Mat("stand_roof", Color.FromHex("dfe4ec"));
+        for (int i = 0; i < StandSegments; i++)
+        {
+            float a = -StandSpan + 2f * StandSpan * (i + 0.5f) / StandSegments;
+            float rad = a * EngineMath.Deg2Rad;
+            var dir = new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad));
+            float half = StandSpan / StandSegments * EngineMath.Deg2Rad;
+            float wallWidth = 2 * WallRadius * MathF.Tan(half) + 0.5f;
+            Shape($"Wall{i}", field, MeshShape.Cube, dir * WallRadius + new Vector3(0, 2.5f, 0), new Vector3(wallWidth, 5f, 1f), wallMat, new Vector3(0, a, 0));
+
+            // Lower deck: from behind the wall up to the first walkway.
+            Deck($"Stand{i}", field, dir, a, half, 129f, 6f, 152f, 22f, lower);
+            Shape($"Walkway{i}", field, MeshShape.Cube, dir * 153.5f + new Vector3(0, 21f, 0), new Vector3(2 * 153.5f * MathF.Tan(half) + 0.5f, 2f, 4f), concrete, new Vector3(0, a, 0));
+            // Upper deck, its height set by where it stands; a blue fascia under its front edge and a roof over its top.
+            float top = StandTop(a);
+            float back = 156f + (top - 25f) / 0.72f;
+            Deck($"UpperStand{i}", field, dir, a, half, 156f, 25f, back, top, upper);
+            Shape($"Fascia{i}", field, MeshShape.Cube, dir * 155.5f + new Vector3(0, 24f, 0), new Vector3(2 * 155.5f * MathF.Tan(half) + 0.5f, 3f, 1f), fascia, new Vector3(0, a, 0));
+            Shape($"BackWall{i}", field, MeshShape.Cube, dir * (back + 1f) + new Vector3(0, (top + 6f) * 0.5f, 0),
+                new Vector3(2 * (back + 1f) * MathF.Tan(half) + 0.5f, top + 6f, 2f), concrete, new Vector3(0, a, 0));
+            Shape($"Roof{i}", field, MeshShape.Cube, dir * (back - 8f) + new Vector3(0, top + 7f, 0),
+                new Vector3(2 * back * MathF.Tan(half) + 0.5f, 1.2f, 20f), roof, new Vector3(-6f, a, 0));
+        }
+
+        var pole = Mat("tower_pole", Color.FromHex("9aa3b2"));
+        var frame = Mat("tower_frame", Color.FromHex("3a4250"));
+        // Two towers, where both views see them: over the top corners in play, above the side panels looking up.
+        var lamps = Mat("tower_lamps", Color.white, Graphics.Paint(FieldPainter.LightBank(), "light_bank"), lit: false);
+        foreach (float a in new[] { -22f, 22f })
+        {
+            float rad = a * EngineMath.Deg2Rad;
+            var dir = new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad));
+            float r = 176f + (StandTop(a) - 25f) / 0.72f;
+            float height = StandTop(a) + 34f;
+            Shape("TowerPole", field, MeshShape.Cylinder, dir * r + new Vector3(0, height * 0.5f, 0), new Vector3(2f, height * 0.5f, 2f), pole);
+            Shape("TowerFrame", field, MeshShape.Cube, dir * (r + 0.6f) + new Vector3(0, height + 4f, 0), new Vector3(17f, 10f, 1f), frame, new Vector3(0, a, 0));
+            Shape("TowerLamps", field, MeshShape.Quad, dir * (r - 0.3f) + new Vector3(0, height + 4f, 0), new Vector3(15.5f, 8.6f, 1f), lamps, new Vector3(0, a, 0));
+        }
+    }
+
+    /// <summary>A sloping deck of seats between two radii and heights, one segment wide, facing the field.</summary>
+    private static void Deck(string name, Transform field, Vector3 dir, float azimuth, float halfAngle, float r0, float y0, float r1, float y1, Material mat)
+    {
+        float run = r1 - r0, rise = y1 - y0;
+        float mid = (r0 + r1) * 0.5f;
+        float slope = MathF.Atan2(rise, run) * EngineMath.Rad2Deg;
+        float width = 2 * mid * MathF.Tan(halfAngle) + 0.6f;
+        Shape(name, field, MeshShape.Cube, dir * mid + new Vector3(0, (y0 + y1) * 0.5f, 0),
+            new Vector3(width, 1.5f, MathF.Sqrt(run * run + rise * rise)), mat, new Vector3(-slope, azimuth, 0));
+    }
 }

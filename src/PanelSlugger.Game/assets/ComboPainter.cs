@@ -8,7 +8,7 @@ namespace PanelSlugger.Assets;
 /// Pictures of the combo badge. The digit atlas is 8 × 8 cells: each colour tier holds the digits four to a row
 /// from its top-left cell (0..3, 4..7, 8..9); tier 1 in the top-left quarter, tier 2 in the top-right, tier 3 in
 /// the bottom-left, as the badge's texture offsets expect. The word strip holds the word in its three tier
-/// colours in the first three of four columns.
+/// colours in the first three of four columns. The plate behind them is in the scoreboard's style.
 /// </summary>
 public static class ComboPainter
 {
@@ -49,6 +49,25 @@ public static class ComboPainter
         r.Add(new FillOp(Color.clear));
         for (int t = 0; t < TierCount; t++)
             r.Add(new TextOp(word, new Vector2(t * WordWidth + WordWidth * 0.5f, 4), 30, TierColors[t], TextAlign.Center, 3, Ink));
+        return r;
+    }
+
+    /// <summary>
+    /// The badge's plate, in the scoreboard's colours: a cream frame round dark green, the word's band at the
+    /// top a shade lighter, parted from the number by a thin cream rule.
+    /// </summary>
+    public static TextureRecipe Plate(int width, int height, float bandHeight)
+    {
+        var r = new TextureRecipe(width, height);
+        r.Add(new FillOp(Color.clear));
+        // A soft shadow first, so the plate stands off the grass.
+        r.Add(new RoundedRectOp(new Rect(3, 5, width - 4, height - 5), 12, new Color(0, 0, 0, 0.35f)));
+        var inner = new Rect(3, 3, width - 8, height - 9);
+        r.Add(new RoundedRectOp(new Rect(0, 0, width - 2, height - 3), 12, ScoreboardPainter.BoardFrame));
+        r.Add(new RoundedRectOp(inner, 10, new Color(ScoreboardPainter.BoardGreen.r, ScoreboardPainter.BoardGreen.g, ScoreboardPainter.BoardGreen.b, 0.95f)));
+        r.Add(new RoundedRectOp(new Rect(inner.x, inner.y, inner.width, bandHeight), 10, Color.FromHex("245a3e")));
+        r.Add(new RectOp(new Rect(inner.x, inner.y + bandHeight - 10, inner.width, 10), Color.FromHex("245a3e")));
+        r.Add(new RectOp(new Rect(inner.x + 8, inner.y + bandHeight, inner.width - 16, 2), new Color(ScoreboardPainter.BoardFrame.r, ScoreboardPainter.BoardFrame.g, ScoreboardPainter.BoardFrame.b, 0.8f)));
         return r;
     }
 

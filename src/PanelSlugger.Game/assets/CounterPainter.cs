@@ -7,13 +7,12 @@ namespace PanelSlugger.Assets;
 /// <summary>
 /// Pictures of the HUD counters: two digit atlases of 4 × 4 cells with the digits four to a row from the
 /// top-left cell (0..3, 4..7, 8..9), as the counters' texture offsets expect: gold for coins, white on blue
-/// for ranking points; the coin icon and the plate behind each counter.
+/// for ranking points, and the plate behind each counter (the coin beside it is <see cref="CoinPainter"/>'s).
 /// </summary>
 public static class CounterPainter
 {
     public const int Cell = 32;
     public const int AtlasSize = Cell * 4;
-    public const int IconSize = 32;
 
     public static readonly Color CoinGold = Color.FromHex("ffd23a");
     public static readonly Color PointWhite = Color.FromHex("ffffff");
@@ -38,20 +37,6 @@ public static class CounterPainter
             var cell = DigitCell(d);
             r.Add(new TextOp(d.ToString(CultureInfo.InvariantCulture), new Vector2(cell.x + Cell * 0.5f, cell.y + 1), 30, fill, TextAlign.Center, 2, outline));
         }
-        return r;
-    }
-
-    /// <summary>A gold coin with a rim and a star-like shine, seen face on.</summary>
-    public static TextureRecipe CoinIcon()
-    {
-        var r = new TextureRecipe(IconSize, IconSize);
-        var c = new Vector2(IconSize * 0.5f, IconSize * 0.5f);
-        r.Add(new FillOp(Color.clear));
-        r.Add(new CircleOp(c, 15f, CoinInk));
-        r.Add(new CircleOp(c, 13.5f, CoinGold));
-        r.Add(new RingOp(c, 9.5f, 11f, Color.FromHex("d9a400")));
-        r.Add(new TextOp("C", new Vector2(c.X, 6), 20, Color.FromHex("b07800"), TextAlign.Center));
-        r.Add(new CircleOp(new Vector2(10, 10), 2.5f, Color.FromHex("fff4c0")));
         return r;
     }
 

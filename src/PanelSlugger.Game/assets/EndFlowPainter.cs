@@ -178,19 +178,6 @@ public static class EndFlowPainter
         return r;
     }
 
-    /// <summary>A coin: gold disc, darker ring, a star in the middle.</summary>
-    public static TextureRecipe Coin(int size)
-    {
-        var r = new TextureRecipe(size, size);
-        r.Add(new FillOp(Clear));
-        var c = new Vector2(size * 0.5f, size * 0.5f);
-        r.Add(new CircleOp(c, size * 0.48f, Ink));
-        r.Add(new CircleOp(c, size * 0.42f, Color.FromHex("ffcc2a")));
-        r.Add(new RingOp(c, size * 0.28f, size * 0.33f, Color.FromHex("e09a12")));
-        Star(r, c, size * 0.2f, Color.FromHex("fff2a8"));
-        return r;
-    }
-
     private static void Badge(TextureRecipe r, Color face, Color rim)
     {
         var c = new Vector2(IconSize * 0.5f, IconSize * 0.5f);

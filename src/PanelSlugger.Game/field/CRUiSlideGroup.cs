@@ -14,6 +14,9 @@ public sealed class CRUiSlideGroup : Component
     /// <summary>Canvas roots whose children follow the group.</summary>
     public readonly List<string> m_aCanvasNames = new();
 
+    /// <summary>Children of those canvases that stay where they are (controls the player must always reach).</summary>
+    public readonly List<string> m_aKeepNames = new();
+
     /// <summary>Single objects (paths) that follow the group.</summary>
     public readonly List<string> m_aObjectPaths = new();
 
@@ -48,7 +51,8 @@ public sealed class CRUiSlideGroup : Component
         foreach (var name in m_aCanvasNames)
             foreach (var root in w.Roots)
                 if (root.name == name && !root.isDestroyed)
-                    foreach (var child in root.transform.Children) _targets.Add(child);
+                    foreach (var child in root.transform.Children)
+                        if (!m_aKeepNames.Contains(child.gameObject.name)) _targets.Add(child);
         foreach (var path in m_aObjectPaths)
         {
             var o = SceneObject.Find(path);

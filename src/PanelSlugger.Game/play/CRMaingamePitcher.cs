@@ -48,7 +48,12 @@ public sealed class CRMaingamePitcher : Component
         _materials = mats.ToArray();
         m_iMatNum = _materials.Length;
         m_aMatColor = new Color[m_iMatNum];
-        for (int i = 0; i < m_iMatNum; i++) m_aMatColor[i] = _materials[i].color;
+        for (int i = 0; i < m_iMatNum; i++)
+        {
+            m_aMatColor[i] = _materials[i].color;
+            // The tint below carries the light's colour; the renderer must not darken the model a second time.
+            _materials[i].takesLightColor = false;
+        }
         m_bInitSetMatColor = m_iMatNum > 0;
         m_cMainGameLightColorBak = Color.white;
         m_eStep = EStep.eNone;

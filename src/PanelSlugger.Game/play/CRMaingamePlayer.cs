@@ -221,6 +221,8 @@ public sealed class CRMaingamePlayer : CRPlayerFigure
         {
             var b = bases[i];
             mats[i].color = new Color(b.r * light.r, b.g * light.g, b.b * light.b, 1f);
+            // The tint carries the light's colour; the renderer must not darken the figure a second time.
+            mats[i].takesLightColor = false;
         }
     }
 

@@ -7,17 +7,26 @@ namespace PanelSlugger.Scenes;
 
 /// <summary>
 /// The combo badge in the main game's HUD: "QuadUIObj/ComboObj" (the group that shrinks between stages) holds
-/// "ComboBadge" with <see cref="CRCombo"/>, which slides in from the right edge to its place right of the
-/// batter, over the plate's right side. Under it the main number and word groups and their fading copies, by
-/// the names the badge looks up. Also paints the digit atlas and registers the word sprites "Combo1".."Combo3".
+/// "ComboBadge" with <see cref="CRCombo"/>, which slides in from the right edge to its place low on the right,
+/// clear of the captions in the middle, the runner on first and the HUD. It is a badge: a plate in the
+/// scoreboard's style with the word in its top band and the number below, then the main number and word
+/// groups and their fading copies, by the names the badge looks up. Also paints the digit atlas and registers the word sprites "Combo1".."Combo3".
 /// </summary>
 public static class ComboBuilder
 {
     public const string BadgeName = "ComboBadge";
     public const string DigitAtlasPath = "Texture/Combo/combo_num";
 
-    /// <summary>Where the badge shows on the 800 × 480 canvas: right of the batter, clear of the board and the top row.</summary>
-    public static readonly Vector2 Place = new(575, 200);
+    /// <summary>Where the badge shows on the 800 × 480 canvas: low on the right, below the captions' band.</summary>
+    public static readonly Vector2 Place = new(700, 110);
+
+    public const string PlateName = "combo_plate";
+
+    /// <summary>The plate round the word and the number, in the badge's own space (the word above, the number below).</summary>
+    public static readonly Rect PlateRect = new(-75, -48, 150, 112);
+
+    /// <summary>The word's band at the top of the plate, in plate pixels.</summary>
+    private const float BandHeight = 44f;
 
     /// <summary>Canvas pixels per local unit inside a digit holder, where the digits' centring offsets are given.</summary>
     public const float DigitUnit = 190f;
@@ -42,6 +51,10 @@ public static class ComboBuilder
 
         var badge = new SceneObject(BadgeName, group.transform);
         badge.AddComponent<UiWidget>().size = Vector2.Zero;
+        // The plate first, so everything else draws over it; it slides and shrinks with the badge but never pops.
+        var plate = UiFactory.Image(PlateName, badge.transform, Sprite.Create(PaintCache.Get("Texture/Combo/combo_plate",
+            () => ComboPainter.Plate((int)PlateRect.width, (int)PlateRect.height, BandHeight))), PlateRect.center, new Vector2(PlateRect.width, PlateRect.height));
+        plate.raycastTarget = false;
         // The copies first, so they fade behind the main number and word.
         NumberGroup("combo_pos_num01", badge.transform, atlas);
         WordGroup("combo_pos_text01", badge.transform);

@@ -6,9 +6,11 @@ using PanelSlugger.Ui;
 namespace PanelSlugger.Scenes;
 
 /// <summary>
-/// The HUD counters along the top of the main game, left of the pause button: the ranking points with their
-/// gain beside them, then the coin total with its gain. Each counter's object holds eight digit images at
-/// "Num/count_stage00" (ones, on the right) .. "Num/count_stage07"; a gain also holds a "+" at "Num/plus".
+/// The HUD counters along the top of the main game, left of the pause button: the ranking points on a compact
+/// plate with their gain just right of it, then the coin total, behind the game's coin, with its gain. Each
+/// plate holds what its total usually needs (seven digits of points, six of coins) and no more, so the row
+/// stays light. Each counter's object holds eight digit images at "Num/count_stage00" (ones, on the right)
+/// .. "Num/count_stage07"; a gain also holds a "+" at "Num/plus".
 /// </summary>
 public static class CounterBuilder
 {
@@ -27,13 +29,22 @@ public static class CounterBuilder
     public const float RowY = 452f;
 
     private static readonly Vector2 TotalDigit = new(24, 28);
-    private const float TotalPitch = 18f;
+    private const float TotalPitch = 15.5f;
     private static readonly Vector2 GainDigit = new(18, 21);
-    private const float GainPitch = 13f;
+    private const float GainPitch = 11.5f;
 
-    /// <summary>The plates behind the two counters (bottom-left origin): points on the left, coins beside.</summary>
-    public static readonly Rect PointPlate = new(6, RowY - 21, 294, 42);
-    public static readonly Rect CoinPlate = new(308, RowY - 21, 294, 42);
+    /// <summary>The plates behind the two totals (bottom-left origin): points on the left, coins right of the points' gain.</summary>
+    public static readonly Rect PointPlate = new(6, RowY - 20, 184, 40);
+    public static readonly Rect CoinPlate = new(PointPlate.xMax + 82, RowY - 20, 158, 40);
+
+    /// <summary>Where a total's ones digit stands: inside its plate's right edge.</summary>
+    private const float OnesInset = 16f;
+
+    /// <summary>A gain's ones digit, right of its plate: room for a "+" and four digits between the plates.</summary>
+    private const float GainOnesBeyond = 70f;
+
+    /// <summary>Gains sit a little low against the totals, as a footnote to them.</summary>
+    private const float GainDrop = -4f;
 
     public static void Build()
     {
@@ -45,26 +56,18 @@ public static class CounterBuilder
         var coins = Texture(CoinAtlasPath, CounterPainter.CoinDigitAtlas());
 
         PlateImage("PointPlate", canvas, PointPlate);
-        var label = new SceneObject("PointLabel", canvas);
-        label.transform.localPosition = new Vector3(PointPlate.x + 26, RowY, 0);
-        var text = label.AddComponent<UiText>();
-        text.text = "PTS";
-        text.fontSize = 16;
-        text.color = Color.FromHex("9fc4ff");
-        text.size = new Vector2(44, 24);
-        text.alignment = TextAlign.Center;
-        Counter<CRRankingNumMng>(RankingName, canvas, points, PointPlate.x + 196, TotalDigit, TotalPitch, 0, null);
-        Counter<CRAddRankingNumMng>(AddRankingName, canvas, points, PointPlate.x + 282, GainDigit, GainPitch, -3, Color.FromHex("9fc4ff"));
+        var label = UiFactory.Text("PointLabel", canvas, "PTS", new Vector2(PointPlate.x + 26, RowY), new Vector2(44, 24), 18,
+            Color.FromHex("9fc4ff"), TextAlign.Center, FontWeight.Bold);
+        label.raycastTarget = false;
+        Counter<CRRankingNumMng>(RankingName, canvas, points, PointPlate.xMax - OnesInset, TotalDigit, TotalPitch, 0, null);
+        Counter<CRAddRankingNumMng>(AddRankingName, canvas, points, PointPlate.xMax + GainOnesBeyond, GainDigit, GainPitch, GainDrop, Color.FromHex("9fc4ff"));
 
         PlateImage("CoinPlate", canvas, CoinPlate);
-        var icon = new SceneObject("CoinIcon", canvas);
-        icon.transform.localPosition = new Vector3(CoinPlate.x + 20, RowY, 0);
-        var img = icon.AddComponent<UiImage>();
-        img.sprite = Sprite.Create(Graphics.Paint(CounterPainter.CoinIcon(), "counter_coin"));
-        img.size = new Vector2(26, 26);
-        img.raycastTarget = false;
-        Counter<CRCoinNumMng>(CoinName, canvas, coins, CoinPlate.x + 196, TotalDigit, TotalPitch, 0, null);
-        Counter<CRAddCoinNumMng>(AddCoinName, canvas, coins, CoinPlate.x + 282, GainDigit, GainPitch, -3, CounterPainter.CoinGold);
+        var icon = UiFactory.Image("CoinIcon", canvas, Sprite.Create(PaintCache.Get(CoinPainter.TexturePath, CoinPainter.Coin)),
+            new Vector2(CoinPlate.x + 21, RowY), new Vector2(30, 30));
+        icon.raycastTarget = false;
+        Counter<CRCoinNumMng>(CoinName, canvas, coins, CoinPlate.xMax - OnesInset, TotalDigit, TotalPitch, 0, null);
+        Counter<CRAddCoinNumMng>(AddCoinName, canvas, coins, CoinPlate.xMax + GainOnesBeyond, GainDigit, GainPitch, GainDrop, CounterPainter.CoinGold);
     }
 
     /// <summary>The atlas under its resource path, painted once and shared by the counters that use it.</summary>
@@ -116,6 +119,8 @@ public static class CounterBuilder
             t.color = c;
             t.size = new Vector2(pitch + 2, digit.Y + 4);
             t.alignment = TextAlign.Center;
+            t.fontWeight = FontWeight.Bold;
+            t.shadowColor = new Color(0f, 0f, 0f, 0.6f);
             t.enabled = false;
         }
         return o.AddComponent<T>();

@@ -142,7 +142,7 @@ public static class EndFlowBuilder
 
         var w = new CRNextStageWindow();
         w.window = body;
-        w.titleText = Text("Title", body.transform, new Vector2(0, 150), new Vector2(520, 50), 36, Color.white);
+        w.titleText = Text("Title", body.transform, new Vector2(0, 150), new Vector2(520, 50), 36, Color.white, FontWeight.Bold, OnColour);
 
         // The won uniform: its picture on the left, the caption to its right.
         w.uniformImage = Image("UniformImage", body.transform, null, new Vector2(-140, 28), new Vector2(170, 170));
@@ -155,7 +155,7 @@ public static class EndFlowBuilder
         // The progress toward the next uniform.
         w.progressUniform = Raw("ProgressUniform", body.transform, PaintCache.Get("Texture/GameEnd/locked_uniform", EndFlowPainter.LockedUniform),
             new Vector2(170, 170), new Vector2(-140, 28));
-        w.progressNumber = Text("ProgressNumber", body.transform, new Vector2(100, 78), new Vector2(260, 60), 56, Color.FromHex("2a7a2a"));
+        w.progressNumber = Text("ProgressNumber", body.transform, new Vector2(100, 78), new Vector2(260, 60), 56, Color.FromHex("2a7a2a"), FontWeight.Bold);
         w.progressText = Text("ProgressText", body.transform, new Vector2(100, 30), new Vector2(300, 30), 20, Brown);
         w.progressText.text = "on the way to a new uniform";
         var bar = new SceneObject("ProgressBar", body.transform);
@@ -167,16 +167,16 @@ public static class EndFlowBuilder
         w.progressBar.pivot = new Vector2(0, 0.5f);
 
         // What the stage paid.
-        var coin = PaintCache.Get("Texture/GameEnd/coin", () => EndFlowPainter.Coin(64));
+        var coin = PaintCache.Get(CoinPainter.TexturePath, CoinPainter.Coin);
         w.rewardIcon = Raw("Coin", body.transform, coin, new Vector2(40, 40), new Vector2(-112, -70));
-        w.rewardText = Text("Reward", body.transform, new Vector2(14, -70), new Vector2(220, 40), 30, Color.FromHex("b07a00"));
+        w.rewardText = Text("Reward", body.transform, new Vector2(14, -70), new Vector2(220, 40), 30, Color.FromHex("b07a00"), FontWeight.Bold);
 
         // The bonus advert and OK.
         w.bonusButton = Button("BonusButton", body.transform, PaintCache.Get("Texture/GameEnd/button_bonus",
             () => EndFlowPainter.Button(280, 72, "", Color.FromHex("2f8fe0"))), new Vector2(-105, -128), new Vector2(280, 72));
-        var bonusLabel = Text("Label", w.bonusButton.transform, new Vector2(14, 12), new Vector2(240, 30), 22, Color.white);
+        var bonusLabel = Text("Label", w.bonusButton.transform, new Vector2(14, 12), new Vector2(240, 30), 22, Color.white, FontWeight.Bold, OnColour);
         bonusLabel.text = "WATCH AD  x4";
-        w.bonusText = Text("Coins", w.bonusButton.transform, new Vector2(14, -14), new Vector2(240, 26), 20, Color.FromHex("fff27a"));
+        w.bonusText = Text("Coins", w.bonusButton.transform, new Vector2(14, -14), new Vector2(240, 26), 20, Color.FromHex("fff27a"), FontWeight.Bold, OnColour);
         Raw("Coin", w.bonusButton.transform, coin, new Vector2(34, 34), new Vector2(-108, 0));
         w.okButton = Button("OkButton", body.transform, PaintCache.Get("Texture/GameEnd/button_ok",
             () => EndFlowPainter.Button(180, 72, "OK", Color.FromHex("37a548"), 40)), new Vector2(150, -128), new Vector2(180, 72));
@@ -206,9 +206,9 @@ public static class EndFlowBuilder
         var window = new CRGameContinueWindow();
         window.continueButton = Button("ContinueButton", body.transform, PaintCache.Get("Texture/GameEnd/button_continue",
             () => EndFlowPainter.Button(320, 84, "", Color.FromHex("37a548"))), new Vector2(0, -14), new Vector2(320, 84));
-        var label = Text("Label", window.continueButton.transform, new Vector2(0, 12), new Vector2(300, 40), 34, Color.white);
+        var label = Text("Label", window.continueButton.transform, new Vector2(0, 12), new Vector2(300, 40), 34, Color.white, FontWeight.Bold, OnColour);
         label.text = "CONTINUE";
-        var sub = Text("Ad", window.continueButton.transform, new Vector2(0, -20), new Vector2(300, 24), 18, Color.FromHex("eaffd0"));
+        var sub = Text("Ad", window.continueButton.transform, new Vector2(0, -20), new Vector2(300, 24), 18, Color.FromHex("eaffd0"), FontWeight.Bold, OnColour);
         sub.text = "watch an ad";
 
         var decline = Button("DeclinePanel", body.transform, PaintCache.Get("Texture/GameEnd/button_decline",
@@ -242,6 +242,18 @@ public static class EndFlowBuilder
     private static UiButton Button(string name, Transform parent, Texture2D face, Vector2 at, Vector2 size) =>
         UiFactory.Button(name, parent, at, size, Sprite.Create(face));
 
-    private static UiText Text(string name, Transform parent, Vector2 at, Vector2 size, float fontSize, Color color) =>
-        UiFactory.Text(name, parent, "", at, size, fontSize, color);
+    /// <summary>
+    /// A label: sentences in the regular weight, titles, numbers and button words in bold; a shadow keeps
+    /// light words legible on a glossy button or a bright title band.
+    /// </summary>
+    private static UiText Text(string name, Transform parent, Vector2 at, Vector2 size, float fontSize, Color color,
+        FontWeight weight = FontWeight.Regular, Color? shadow = null)
+    {
+        var t = UiFactory.Text(name, parent, "", at, size, fontSize, color, TextAlign.Center, weight);
+        if (shadow is Color c) t.shadowColor = c;
+        return t;
+    }
+
+    /// <summary>The shadow under white words on a coloured face.</summary>
+    private static readonly Color OnColour = new(0f, 0f, 0f, 0.55f);
 }

@@ -44,11 +44,15 @@ public static class HomerBuilder
         }));
     }
 
-    /// <summary>The display that slides away: the scoreboard's widgets, its lamps and the derby's counters.</summary>
+    /// <summary>
+    /// The display that slides away: the scoreboard's widgets, its lamps and the derby's counters. The pause
+    /// button stays in its corner: it shares the scoreboard's canvas but is a control, not part of the show.
+    /// </summary>
     private static void BuildSlideGroup()
     {
         var group = new SceneObject(CHomurPerformance.UIObjName).AddComponent<CRUiSlideGroup>();
         group.m_aCanvasNames.Add(ScoreboardBuilder.CanvasName);
+        group.m_aKeepNames.Add(ScoreboardBuilder.MainButtonsName);
         group.m_aCanvasNames.Add("StrikeCount");
         group.m_aObjectPaths.Add(QuadCanvasName + "/MaingameGUI");
     }

@@ -51,8 +51,8 @@ public static class ScoreboardBuilder
         foreach (var (name, x) in new[] { ("Number00", 26f), ("Number01", 54f), ("Number02", 118f), ("Number03", 146f) })
             Image(name, canvas, null, new Vector2(x, digitsY), digitSize).sprite = SpriteContainer.game_count[0];
         Image("Numbervs", canvas, Graphics.Paint(ScoreboardPainter.Versus(), "scoreboard_vs"), new Vector2(86, digitsY), new Vector2(32, 26));
-        Label("RivalLabel", canvas, "RIVAL", new Vector2(40, Plate.y + 40f), 15, ScoreboardPainter.BoardFrame);
-        Label("YouLabel", canvas, "YOU", new Vector2(132, Plate.y + 40f), 15, Color.white);
+        Label("RivalLabel", canvas, "RIVAL", new Vector2(40, Plate.y + 42f), 17, ScoreboardPainter.BoardFrame);
+        Label("YouLabel", canvas, "YOU", new Vector2(132, Plate.y + 42f), 17, Color.white);
 
         // The diamond, home plate at the bottom, with a helmet over each bag.
         var diamondCentre = new Vector2(208, Plate.y + 56f);
@@ -62,9 +62,9 @@ public static class ScoreboardBuilder
         for (int i = 0; i < 3; i++)
             Image("Helmet0" + i, canvas, helmetTex, diamondCentre + bags[i] + new Vector2(0, 8), new Vector2(34, 28));
 
-        var stage = Label("StageCaption", canvas, "STAGE", new Vector2(270, Plate.y + 84f), 15, ScoreboardPainter.BoardFrame);
+        var stage = Label("StageCaption", canvas, "STAGE", new Vector2(270, Plate.y + 84f), 17, ScoreboardPainter.BoardFrame);
         stage.gameObject.GetComponent<UiText>()!.alignment = TextAlign.Center;
-        var count = Label("StageCount", canvas, "", new Vector2(270, Plate.y + 58f), 30, Color.white);
+        var count = Label("StageCount", canvas, "", new Vector2(270, Plate.y + 56f), 34, Color.white);
         count.gameObject.GetComponent<UiText>()!.alignment = TextAlign.Center;
         count.gameObject.AddComponent<CRStagecount>().countText = count.gameObject.GetComponent<UiText>();
 
@@ -97,8 +97,8 @@ public static class ScoreboardBuilder
         var outLamp = Graphics.Paint(ScoreboardPainter.Lamp(ScoreboardPainter.OutRed), "scoreboard_out");
         float y = Plate.y + 16f;
         var size = new Vector2(22, 22);
-        Label("StrikeLabel", t, "S", new Vector2(22, y), 18, ScoreboardPainter.StrikeYellow);
-        Label("OutLabel", t, "O", new Vector2(98, y), 18, ScoreboardPainter.OutRed);
+        Label("StrikeLabel", t, "S", new Vector2(22, y), 19, ScoreboardPainter.StrikeYellow);
+        Label("OutLabel", t, "O", new Vector2(98, y), 19, ScoreboardPainter.OutRed);
         float[] xs = { 44, 70, 120, 146 };
         string[] names = { "GuiBaseS1", "GuiBaseS2", "GuiBaseO1", "GuiBaseO2" };
         for (int i = 0; i < 4; i++)
@@ -137,6 +137,7 @@ public static class ScoreboardBuilder
     private static UiImage Image(string name, Transform parent, Texture2D? tex, Vector2 at, Vector2 size) =>
         UiFactory.Image(name, parent, tex != null ? Sprite.Create(tex) : null, at, size);
 
+    /// <summary>The board's labels are all bold: they are read at a glance, mid-play.</summary>
     private static Transform Label(string name, Transform parent, string text, Vector2 at, float fontSize, Color color) =>
-        UiFactory.Text(name, parent, text, at, new Vector2(90, fontSize + 8), fontSize, color).transform;
+        UiFactory.Text(name, parent, text, at, new Vector2(90, fontSize + 8), fontSize, color, TextAlign.Center, FontWeight.Bold).transform;
 }

@@ -348,6 +348,8 @@ public class HomerPerformanceTests
         var digitAt = digit.localPosition;
         var lampAt = lamp.localPosition;
         var camAt = cam.eulerAngles;
+        var pause = SceneObject.Find(ScoreboardBuilder.MainButtonsName)!.transform;
+        var pauseAt = pause.localPosition;
         SetScores(0, 3, 4, 3);
         CHomurPerformance.Create();
         rig.Step();
@@ -356,6 +358,8 @@ public class HomerPerformanceTests
         Assert.True(CHomurPerformance.IsActive());
         Assert.Equal(digitAt.Y + CHomurPerformance.UIDropY, digit.localPosition.Y, 2);
         Assert.Equal(lampAt.Y + CHomurPerformance.UIDropY, lamp.localPosition.Y, 2);
+        // The pause button shares the board's canvas but stays in its corner, within reach.
+        Assert.Equal(pauseAt, pause.localPosition);
         rig.RunUntil(() => !CHomurPerformance.IsActive(), CelebrationFrames);
         // The way back (1.5 s) outlasts the celebration's last steps by a few frames.
         rig.Step(15);
