@@ -16,11 +16,7 @@ namespace PanelSlugger.Tests;
 [Collection("World")]
 public class BallparkLookTests : IDisposable
 {
-    public void Dispose()
-    {
-        PlayFixture.ResetAll();
-        CAnnounceMessage.ResetForTests();
-    }
+    public void Dispose() => GameState.ResetAll();
 
     // ---------------- layout on the canvas ----------------
 
