@@ -95,6 +95,16 @@ public static class CommandLine
         return root;
     }
 
+    /// <summary>What settings.json in the save folder may hold, after the options.</summary>
+    private static void WriteSettingsHelp(TextWriter output)
+    {
+        output.WriteLine("Settings (settings.json in the save folder; the game writes it when a setting changes):");
+        int width = Core.PlayerSettings.Members.Max(m => m.member.Length) + 4;
+        foreach (var (member, meaning) in Core.PlayerSettings.Members)
+            output.WriteLine("  " + ("\"" + member + "\"").PadRight(width) + meaning);
+        output.WriteLine();
+    }
+
     /// <summary>
     /// Reads the arguments. Returns the options to run with, or null with the exit status to end with
     /// (0 after --help, <see cref="UsageError"/> after an error, whose text and the usage go to <paramref name="error"/>).
@@ -115,6 +125,7 @@ public static class CommandLine
         if (result.Action is HelpAction)
         {
             result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            WriteSettingsHelp(output);
             return null;
         }
         return new HostOptions

@@ -16,7 +16,6 @@ public sealed unsafe class DesktopHost
     private const int SweepEvery = 300;
 
     private readonly HostOptions _options;
-    private int _windowedWidth = DesignWidth, _windowedHeight = DesignHeight;
 
     public DesktopHost(HostOptions options) => _options = options;
 
@@ -35,6 +34,8 @@ public sealed unsafe class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         UpdateScreenSize();
 
+        var window = new RaylibWindowHost();
+        Screen.host = window;
         var painter = new RaylibPainter();
         Graphics.backend = painter;
         var renderer = new RaylibRenderer(painter);
@@ -57,6 +58,7 @@ public sealed unsafe class DesktopHost
             // are kept and the window is given back.
             app.End();
             if (perf != null) perf.TryWrite(_options.Perf!);
+            Screen.host = null;
             Raylib.CloseWindow();
         }
         if (_options.Frames != null) Console.Out.WriteLine(app.SummaryJson());
@@ -79,7 +81,7 @@ public sealed unsafe class DesktopHost
                 minimised = nowMinimised;
                 app.World.NotifyApplicationPause(minimised);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Core.PlayerSettings.Current.SetFullscreen(!Screen.fullScreen, Screen.host);
             UpdateScreenSize();
             int w = Screen.width, h = Screen.height;
 
@@ -117,24 +119,6 @@ public sealed unsafe class DesktopHost
     {
         Screen.width = Math.Max(1, Raylib.GetScreenWidth());
         Screen.height = Math.Max(1, Raylib.GetScreenHeight());
-    }
-
-    /// <summary>Borderless fullscreen on the current monitor, and back to the window size it had.</summary>
-    private void ToggleFullscreen()
-    {
-        if (!Screen.fullScreen)
-        {
-            _windowedWidth = Raylib.GetScreenWidth();
-            _windowedHeight = Raylib.GetScreenHeight();
-            Raylib.ToggleBorderlessWindowed();
-            Screen.fullScreen = true;
-        }
-        else
-        {
-            Raylib.ToggleBorderlessWindowed();
-            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
-            Screen.fullScreen = false;
-        }
     }
 
     /// <summary>Writes the back buffer (what this frame drew) as a PNG to the full path given, making its folder.</summary>

@@ -22,6 +22,7 @@ public sealed class AudioMixer
     private readonly Stack<Voice> _pool = new();
     private long _clock;
     private float _master = 1f;
+    private readonly float[] _groupVolume = { 1f, 1f };
 
     /// <summary>The process-wide mixer that sources play through.</summary>
     public static AudioMixer Instance { get; } = new();
@@ -38,6 +39,13 @@ public sealed class AudioMixer
         get => _master;
         set => _master = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
+
+    /// <summary>Volume of one group of sounds (the player's music and effects settings), 0..1.</summary>
+    public float GetGroupVolume(AudioGroup group) => _groupVolume[(int)group];
+
+    /// <summary>Sets a group's volume, 0..1; applies at once to the voices already playing.</summary>
+    public void SetGroupVolume(AudioGroup group, float volume) =>
+        _groupVolume[(int)group] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
 
     /// <summary>Voices playing or waiting for their scheduled start.</summary>
     public int voiceCount => _active.Count;
@@ -57,6 +65,7 @@ public sealed class AudioMixer
         _active.Clear();
         _clock = 0;
         _master = 1f;
+        _groupVolume[0] = _groupVolume[1] = 1f;
     }
 
     /// <summary>Converts a mixer time in seconds to the output frame it falls on.</summary>
@@ -111,7 +120,8 @@ public sealed class AudioMixer
         int i = startOffset > 0 ? (int)startOffset : 0;
 
         float vol = voice.volumeScale;
-        if (voice.source != null) vol *= voice.source.volume;
+        if (voice.source != null) vol *= voice.source.volume * _groupVolume[(int)voice.source.group];
+        else vol *= _groupVolume[(int)AudioGroup.Effects];
         var data = clip.data;
         int n = clip.samples;
         bool stereo = clip.channels == 2;

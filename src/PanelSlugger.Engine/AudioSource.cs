@@ -35,6 +35,9 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Which of the player's volume settings this source follows (effects unless it plays music).</summary>
+    public AudioGroup group { get; set; }
+
     /// <summary>Plays the clip when the source starts, and again each time it is enabled after that.</summary>
     public bool playOnAwake { get; set; }
 

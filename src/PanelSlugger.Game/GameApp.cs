@@ -60,6 +60,11 @@ public sealed class GameApp
     {
         // Synthesis takes a few hundred milliseconds; do it beside the first frames, not in the way of them.
         _ = Task.Run(() => SoundBank.Shared);
+        // The player's settings first: a damaged settings file is kept aside before anything else reads it.
+        var settings = PlayerSettings.Load(Application.persistentDataPath);
+        settings.ApplyAudio(AudioMixer.Instance);
+        settings.ApplyDisplay(Screen.host);
+        EngineLog.Info(settings.Describe());
         Ads.AdSettings.availability = Options.Ads ?? Ads.AdSettings.ReadAvailability(Application.persistentDataPath);
         // Nobody is there to click an ad's CLOSE when the game plays itself.
         Ads.AdCardService.autoClose = Options.Autoplay;
@@ -98,6 +103,12 @@ public sealed class GameApp
         if (_ended) return;
         _ended = true;
         World.NotifyApplicationQuit();
+        // The window's size and place for the next run (there is nothing to remember without a window).
+        if (Screen.host != null)
+        {
+            PlayerSettings.Current.RememberWindow(Screen.host);
+            PlayerSettings.Current.Save();
+        }
     }
 
     private bool _ended;

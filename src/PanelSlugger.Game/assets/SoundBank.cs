@@ -112,6 +112,7 @@ public sealed class SoundBank
         s.clip = clip;
         s.loop = loop;
         s.volume = MusicVolume;
+        s.group = AudioGroup.Music;
     }
 
     // ---- effects ----

@@ -22,7 +22,6 @@ public sealed class CRSavedata : Component
 {
     public const string SaveFileName = "s053";
     private const string TempSuffix = ".tmp";
-    private const string DamagedInfix = ".damaged-";
     private const int CollectEveryFrames = 30;
 
     private static CRSavedata? instance;
@@ -171,7 +170,7 @@ public sealed class CRSavedata : Component
     /// </summary>
     private static void KeepDamaged(string path, string problem, SRSaveData? repaired)
     {
-        string? aside = MoveAside(path);
+        string? aside = SaveFolderFile.MoveAside(path);
         m_sSaveData = repaired ?? new SRSaveData();
         var what = repaired != null ? "repaired record" : "clean record";
         if (aside != null)
@@ -185,31 +184,6 @@ public sealed class CRSavedata : Component
         }
     }
 
-    private static string? MoveAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var baseName = path + DamagedInfix + stamp;
-        bool folder = Directory.Exists(path) && !SaveFolderFile.IsLink(path);
-        for (int i = 0; i < 100; i++)
-        {
-            var target = i == 0 ? baseName : baseName + "-" + i.ToString(CultureInfo.InvariantCulture);
-            if (SaveFolderFile.Exists(target)) continue;
-            try
-            {
-                // A rename: a pipe, a device link or a folder moves as it is, without being opened.
-                if (folder) Directory.Move(path, target);
-                else File.Move(path, target, overwrite: false);
-                return target;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                if (SaveFolderFile.Exists(target)) continue;
-                EngineLog.Error($"could not move '{path}' aside: {ex.Message}");
-                return null;
-            }
-        }
-        return null;
-    }
 
     /// <summary>
     /// Stamps the time, adds the seconds since the last save to slot 149 and writes the whole record
@@ -266,7 +240,7 @@ public sealed class CRSavedata : Component
     {
         if (!inTheWay) return true;
         var what = SaveFolderFile.NotRegular(entry) ?? "a link";
-        var aside = MoveAside(entry);
+        var aside = SaveFolderFile.MoveAside(entry);
         if (aside == null)
         {
             SaveFailed($"could not save: '{entry}' is {what} and could not be moved aside");

@@ -27,6 +27,7 @@ public static class GameState
         CRGameStatus.ResetState,
         Editer.ResetState,
         GameSettings.ResetState,
+        PlayerSettings.ResetState,
         // game
         Game.CRMainGame.ResetState,
         Game.CRGameEndFlow.ResetState,

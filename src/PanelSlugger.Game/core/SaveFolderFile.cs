@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using PanelSlugger.Engine;
 
 namespace PanelSlugger.Core;
 
@@ -130,5 +132,35 @@ public static class SaveFolderFile
         }
         if ((BitConverter.ToUInt32(buffer, StxMaskOffset) & STATX_TYPE) == 0) return null;
         return BitConverter.ToUInt16(buffer, StxModeOffset) & S_IFMT;
+    }
+
+    /// <summary>
+    /// Renames a damaged entry to "&lt;name&gt;.damaged-&lt;UTC time&gt;" (with "-1" … "-99" when that is taken), unopened,
+    /// so its bytes are kept; the new name, or null when it could not be moved (logged).
+    /// </summary>
+    public static string? MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var baseName = path + ".damaged-" + stamp;
+        bool folder = Directory.Exists(path) && !SaveFolderFile.IsLink(path);
+        for (int i = 0; i < 100; i++)
+        {
+            var target = i == 0 ? baseName : baseName + "-" + i.ToString(CultureInfo.InvariantCulture);
+            if (SaveFolderFile.Exists(target)) continue;
+            try
+            {
+                // A rename: a pipe, a device link or a folder moves as it is, without being opened.
+                if (folder) Directory.Move(path, target);
+                else File.Move(path, target, overwrite: false);
+                return target;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                if (SaveFolderFile.Exists(target)) continue;
+                EngineLog.Error($"could not move '{path}' aside: {ex.Message}");
+                return null;
+            }
+        }
+        return null;
     }
 }
