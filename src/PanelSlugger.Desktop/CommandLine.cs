@@ -60,6 +60,13 @@ public static class CommandLine
         CustomParser = r => ParseInt(r, "--mode", 0, 2),
     };
 
+    private static readonly Option<int?> Level = new("--level")
+    {
+        Description = "Game level: 1 easy, 2 normal, 3 hard (default: the saved one)",
+        HelpName = "1|2|3",
+        CustomParser = r => ParseInt(r, "--level", 1, 3),
+    };
+
     private static readonly Option<AdAvailability?> Ads = new("--ads")
     {
         Description = "The stand-in ads: none (never available), always, or random (an even draw each time); "
@@ -90,7 +97,7 @@ public static class CommandLine
                 if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError($"{r.Option.Name} needs a path");
             });
         var root = new RootCommand($"{GameInfo.Title}: a baseball batting arcade game.");
-        foreach (var o in new Option[] { DataDir, Seed, Mute, Frames, Screenshot, Headless, Autoplay, Mode, Ads, Perf, DumpSounds })
+        foreach (var o in new Option[] { DataDir, Seed, Mute, Frames, Screenshot, Headless, Autoplay, Mode, Level, Ads, Perf, DumpSounds })
             root.Options.Add(o);
         return root;
     }
@@ -127,6 +134,7 @@ public static class CommandLine
                 Headless = result.GetValue(Headless),
                 Autoplay = result.GetValue(Autoplay),
                 Mode = result.GetValue(Mode),
+                Level = result.GetValue(Level),
                 Ads = result.GetValue(Ads),
             },
             Frames = result.GetValue(Frames),
