@@ -50,11 +50,11 @@ public static class CommandLine
                       "(without --frames it runs until the game quits)",
     };
 
-    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "A built-in batter swings with good timing" };
+    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "A built-in player: makes the title's choices, swings with good timing" };
 
     private static readonly Option<int> Mode = new("--mode")
     {
-        Description = "Game mode: 0 stages, 1 home-run derby, 2 maximum score",
+        Description = "The title's first choice of mode (Enter takes it): 0 stages, 1 home-run derby, 2 maximum score",
         HelpName = "0|1|2",
         DefaultValueFactory = _ => 0,
         CustomParser = r => ParseInt(r, "--mode", 0, 2),
@@ -62,7 +62,7 @@ public static class CommandLine
 
     private static readonly Option<int?> Level = new("--level")
     {
-        Description = "Game level: 1 easy, 2 normal, 3 hard (default: the saved one)",
+        Description = "Game level, in force and saved from the start: 1 easy, 2 normal, 3 hard (default: the saved one)",
         HelpName = "1|2|3",
         CustomParser = r => ParseInt(r, "--level", 1, 3),
     };
