@@ -58,7 +58,7 @@ public sealed class GameApp
         // The command line's mode is the title's first choice (Enter takes it); its level is in force from the start,
         // unless the built-in player is to choose it on the title as a player would.
         CRGameStatus.m_iMainGameMode = Options.Mode;
-        if (Options.Level is int level && !Options.Autoplay) Title.GameLevelSetting.SetLevel((EGameLevelIdx)level);
+        if (Options.Level is int level and >= 1 and <= 3 && !Options.Autoplay) Title.GameLevelSetting.SetLevel((EGameLevelIdx)level);
         SceneManager.LoadSceneNow(GameScenes.First);
     }
 

@@ -38,9 +38,9 @@ public static class TitleSceneBuilder
 
     private static readonly (string name, string about, string face)[] Levels =
     {
-        ("EASY", "from stage 1", "37a548"),
-        ("NORMAL", "from stage 5, points x1.5", "e8962a"),
-        ("HARD", "from stage 9, points x2, combos weigh most", "d8402f"),
+        ("EASY", "the plain ranking points", "37a548"),
+        ("NORMAL", "hits and home runs pay x1.5", "e8962a"),
+        ("HARD", "pay x2, and combos weigh most", "d8402f"),
     };
 
     private static readonly Color Brown = Color.FromHex("5a3b1c");

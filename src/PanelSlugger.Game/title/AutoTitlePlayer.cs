@@ -29,7 +29,7 @@ public static class AutoTitlePlayer
         var menu = title.gameObject.world?.ComponentsOf<TitleMenu>().FirstOrDefault();
         if (menu == null) return;
         var window = menu.levelWindow;
-        if (options.Level is int level && level != GameLevelSetting.CurrentLevel() && window != null)
+        if (options.Level is int level and >= 1 and <= 3 && level != GameLevelSetting.CurrentLevel() && window != null)
         {
             if (!window.isOpen)
             {
