@@ -22,9 +22,9 @@ public static class TitleSceneBuilder
     public static readonly string[] PanelNames = { "TitlePanel00", "TitlePanel01", "TitlePanel02" };
 
     /// <summary>Centres of the three panels on the canvas, left to right.</summary>
-    public static readonly Vector2[] PanelPlaces = { new(150, 196), new(400, 196), new(650, 196) };
+    public static readonly Vector2[] PanelPlaces = { new(150, 206), new(400, 206), new(650, 206) };
 
-    public static readonly Vector2 LevelButtonPlace = new(690, 28);
+    public static readonly Vector2 LevelButtonPlace = new(690, 24);
 
     private const string PartPath = "prefabs/window/part_";
     private static readonly string[] PartNames = { "TL", "TC", "TR", "CL", "CC", "CR", "BL", "BC", "BR" };
@@ -140,7 +140,7 @@ public static class TitleSceneBuilder
     private static void BuildHints(Transform canvas)
     {
         UiFactory.Text("Hints", canvas, "Click a mode, or 1 2 3 / arrows + Enter.  L: level.  Esc: save and quit.",
-            new Vector2(290, 24), new Vector2(560, 24), 13, Color.white, TextAlign.Center);
+            new Vector2(290, 22), new Vector2(560, 24), 13, Color.white, TextAlign.Center);
     }
 
     // ---------------- the level window ----------------
