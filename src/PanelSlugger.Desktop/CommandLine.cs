@@ -50,14 +50,21 @@ public static class CommandLine
                       "(without --frames it runs until the game quits)",
     };
 
-    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "A built-in batter swings with good timing" };
+    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "A built-in player: makes the title's choices, swings with good timing" };
 
     private static readonly Option<int> Mode = new("--mode")
     {
-        Description = "Game mode: 0 stages, 1 home-run derby, 2 maximum score",
+        Description = "The title's first choice of mode (Enter takes it): 0 stages, 1 home-run derby, 2 maximum score",
         HelpName = "0|1|2",
         DefaultValueFactory = _ => 0,
         CustomParser = r => ParseInt(r, "--mode", 0, 2),
+    };
+
+    private static readonly Option<int?> Level = new("--level")
+    {
+        Description = "Game level, in force and saved from the start: 1 easy, 2 normal, 3 hard (default: the saved one)",
+        HelpName = "1|2|3",
+        CustomParser = r => ParseInt(r, "--level", 1, 3),
     };
 
     private static readonly Option<AdAvailability?> Ads = new("--ads")
@@ -90,7 +97,7 @@ public static class CommandLine
                 if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError($"{r.Option.Name} needs a path");
             });
         var root = new RootCommand($"{GameInfo.Title}: a baseball batting arcade game.");
-        foreach (var o in new Option[] { DataDir, Seed, Mute, Frames, Screenshot, Headless, Autoplay, Mode, Ads, Perf, DumpSounds })
+        foreach (var o in new Option[] { DataDir, Seed, Mute, Frames, Screenshot, Headless, Autoplay, Mode, Level, Ads, Perf, DumpSounds })
             root.Options.Add(o);
         return root;
     }
@@ -138,6 +145,7 @@ public static class CommandLine
                 Headless = result.GetValue(Headless),
                 Autoplay = result.GetValue(Autoplay),
                 Mode = result.GetValue(Mode),
+                Level = result.GetValue(Level),
                 Ads = result.GetValue(Ads),
             },
             Frames = result.GetValue(Frames),

@@ -69,8 +69,10 @@ public sealed class GameApp
         // Nobody is there to click an ad's CLOSE when the game plays itself.
         Ads.AdCardService.autoClose = Options.Autoplay;
         GameSystems.Ensure();
-        // Until the title screen offers the three modes, the command line chooses one.
+        // The command line's mode is the title's first choice (Enter takes it); its level is in force from the start,
+        // unless the built-in player is to choose it on the title as a player would.
         CRGameStatus.m_iMainGameMode = Options.Mode;
+        if (Options.Level is int level and >= 1 and <= 3 && !Options.Autoplay) Title.GameLevelSetting.SetLevel((EGameLevelIdx)level);
         SceneManager.LoadSceneNow(GameScenes.First);
     }
 
@@ -89,6 +91,7 @@ public sealed class GameApp
         {
             Play.AutoBatter.Apply(input);
             Game.AutoWindowPlayer.Apply();
+            Title.AutoTitlePlayer.Apply(Options);
         }
         Input.Feed(input);
         World.Step();
@@ -121,7 +124,8 @@ public sealed class GameApp
             ["frames"] = Frames,
             ["seed"] = Options.Seed,
             ["scene"] = SceneManager.activeSceneName,
-            ["mode"] = Options.Mode,
+            ["mode"] = CRGameStatus.m_iMainGameMode,
+            ["level"] = CRSavedata.GetIntPlayerdata(ERSaveIntIdx.GameLevel),
             ["step"] = Game.CRMainGame.m_eStep.ToString(),
             ["games"] = GamesStarted,
             ["coins"] = CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin),

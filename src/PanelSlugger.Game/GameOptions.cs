@@ -13,6 +13,8 @@ public sealed record GameOptions
     public bool Autoplay { get; init; }
     /// <summary>Game mode: 0 stages, 1 home-run derby, 2 maximum score.</summary>
     public int Mode { get; init; }
+    /// <summary>Game level 1 Easy, 2 Normal, 3 Hard; null keeps the saved one.</summary>
+    public int? Level { get; init; }
     /// <summary>Whether the stand-in ad service has ads to show; null: the settings file's choice, else always.</summary>
     public AdAvailability? Ads { get; init; }
 

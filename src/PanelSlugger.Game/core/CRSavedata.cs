@@ -71,7 +71,8 @@ public sealed class CRSavedata : Component
     protected override void Update()
     {
         if (instance != this) return;
-        if (!GameSettings.androidRules && Input.GetKeyDown(KeyCode.Escape))
+        // Escape closes the topmost window first; only with none open does it save and quit.
+        if (!GameSettings.androidRules && Input.GetKeyDown(KeyCode.Escape) && !Ui.Uibase.CloseTopmost())
         {
             Save();
             SetApplicationQuit();

@@ -34,6 +34,10 @@ public static class GameState
         Game.CRNextStageWindow.ResetState,
         Game.CRGameContinueWindow.ResetState,
         Game.AutoWindowPlayer.ResetState,
+        // title
+        Title.TitleScene.ResetState,
+        Title.GameLevelSetting.ResetState,
+        Title.AutoTitlePlayer.ResetState,
         // play
         CRScriptBall.ResetState,
         CRMaingamePitcher.ResetState,
@@ -62,6 +66,7 @@ public static class GameState
         CRRankingNumMng.ResetState,
         CRAddRankingNumMng.ResetState,
         CRCardButton.ResetState,
+        Uibase.ResetState,
         // audio
         CMainGameSoundMng.ResetState,
         CRMaingameBgmMng.ResetState,

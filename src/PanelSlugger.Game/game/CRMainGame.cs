@@ -102,6 +102,9 @@ public sealed class CRMainGame : Component
         m_cLight = SceneObject.Find(LightObjectName)?.GetComponent<Light>();
         SetLightColor(Color.white);
 
+        // The level's ranking table counts from the first game of a process on, not only after a restore.
+        CRGameStatus.SetRankingPointTbl();
+
         m_cFade = new Texture2D(1, 1, "MainGameFade");
         m_fAlpha = 1f;
         CRGameStatus.m_bQuitSave = true;
@@ -140,7 +143,8 @@ public sealed class CRMainGame : Component
         if (m_bDelete)
         {
             m_bDelete = false;
-            SceneManager.LoadScene(Scenes.MainGameScene.Name);
+            // A finished game goes back to the title, where the player chooses the next one.
+            SceneManager.LoadScene(Scenes.GameScenes.Title);
         }
     }
 

@@ -86,12 +86,14 @@ public class TrialModeStartTests : IDisposable
         CRMainGameGUI.m_siOut = 2;
         CRMainGameGUI.m_siStrike = 2;
         int mark = _rig.Steps.Count;
-        for (int n = 0; _rig.Steps.IndexOf(EMainGameStep.GameStartWait, mark) < 0; n++)
+        for (int n = 0; SceneManager.activeSceneName != GameScenes.Title; n++)
         {
-            Assert.True(n < 30 * 60, "no new game; trace tail: " + string.Join(' ', _rig.Steps.TakeLast(20)));
+            Assert.True(n < 30 * 60, "no way back to the title; trace tail: " + string.Join(' ', _rig.Steps.TakeLast(20)));
             AutoWindowPlayer.Apply();
             _rig.Step();
         }
+        _rig.ThroughTheTitle(mode);
+        _rig.RunToNextStep(EMainGameStep.GameStartWait, 120);
         Assert.Contains(EMainGameStep.GameOverInit, _rig.StepsFrom(mark));
         Assert.Contains(EMainGameStep.Init, _rig.StepsFrom(mark));
         Assert.Equal(1, CRMainGameGUI.m_siStage);

@@ -211,7 +211,7 @@ public class EndFlowTests : IDisposable
     [Theory]
     [InlineData(false)] // the decline panel
     [InlineData(true)]  // the continue control with no advert to be had counts as a decline
-    public void A_declined_continue_slides_out_fades_out_and_starts_a_new_game(bool viaContinueWithoutAd)
+    public void A_declined_continue_slides_out_fades_out_and_the_next_game_starts_from_the_title(bool viaContinueWithoutAd)
     {
         Open(34);
         int stage = CRMainGameGUI.m_siStage;
@@ -226,6 +226,7 @@ public class EndFlowTests : IDisposable
         Assert.True(body.transform.localPosition.X <= -UiRenderList.CanvasWidth + 1);
         _rig.RunToNextStep(EMainGameStep.EndFade, 5);
         Assert.False(CRMainGame.m_bContinue);
+        _rig.ThroughTheTitle();
         _rig.RunToNextStep(EMainGameStep.Init, 60);
         _rig.RunToNextStep(EMainGameStep.GameStartWait, 60);
         Assert.Equal(stage, CRMainGameGUI.m_siStage);
@@ -327,6 +328,7 @@ public class EndFlowTests : IDisposable
         _rig.RunUntil(() => Window.IsWaiting, 12, "the window open");
         Window.okButton!.Click();
         _rig.RunToNextStep(EMainGameStep.EndFade, 120);
+        _rig.ThroughTheTitle(EGameModeIdx.EHomer);
         _rig.RunToNextStep(EMainGameStep.Init, 60);
         Assert.DoesNotContain(CRGameEndFlow.EEndFlowStep.ContinueInit, _flow);
     }

@@ -170,7 +170,7 @@ public class StepMachineTests : IDisposable
     }
 
     [Fact]
-    public void The_third_out_of_a_stage_ends_the_game_and_a_new_game_opens()
+    public void The_third_out_of_a_stage_ends_the_game_and_the_next_game_opens_from_the_title()
     {
         Open(5);
         StartAndReachPitch();
@@ -182,6 +182,7 @@ public class StepMachineTests : IDisposable
         Answer(continueOffer: 1);
         _rig.RunToStep(EMainGameStep.EndFade, 200);
         int mark = _rig.Steps.Count - 1;
+        _rig.ThroughTheTitle();
         _rig.RunToStep(EMainGameStep.FadeOutInit, 60);
         Assert.Equal(new[] { EMainGameStep.EndFade, EMainGameStep.Init, EMainGameStep.FadeOutInit }, _rig.StepsFrom(mark).ToArray());
         Assert.Equal(0, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.ContinueScene));

@@ -4,6 +4,7 @@ using PanelSlugger.Engine;
 using PanelSlugger.Field;
 using PanelSlugger.Game;
 using PanelSlugger.Play;
+using PanelSlugger.Scenes;
 
 namespace PanelSlugger.Tests;
 
@@ -95,10 +96,22 @@ public class AutoplayTests : IDisposable
     }
 
     [Fact]
-    public void Without_autoplay_the_game_waits_for_the_start_control()
+    public void Without_autoplay_the_game_waits_on_the_title_then_for_the_start_control()
     {
         var app = new GameApp(new GameOptions { Headless = true, Seed = 11, DataDir = _dir });
         var t = Run(app, 600);
+        Assert.Equal(GameScenes.Title, SceneManager.activeSceneName);
+        Assert.Equal(0, app.GamesStarted);
+
+        // Enter takes the mode the title offers first; then the game waits for its own start control.
+        var input = new InputSnapshot();
+        CRMainGame.ms_StepObserver = t.See;
+        input.keys[(int)KeyCode.Return] = true;
+        app.Frame(input);
+        input.Clear();
+        for (int i = 0; i < 600; i++) app.Frame(input);
+        CRMainGame.ms_StepObserver = null;
+        Assert.Equal(GameScenes.MainGame, SceneManager.activeSceneName);
         Assert.Equal(EMainGameStep.GameStartWait, CRMainGame.m_eStep);
         Assert.Equal(0, t.pitches);
         Assert.Equal(1, app.GamesStarted);

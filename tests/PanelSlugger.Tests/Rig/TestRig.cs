@@ -1,6 +1,9 @@
 using System.Numerics;
 using PanelSlugger.Engine;
+using PanelSlugger.Core;
 using PanelSlugger.Game;
+using PanelSlugger.Scenes;
+using PanelSlugger.Title;
 
 namespace PanelSlugger.Tests;
 
@@ -80,6 +83,21 @@ public sealed class TestRig
         Step();
         Held.mouseButtons[0] = false;
         Step();
+    }
+
+    /// <summary>Taps a point of the 800 × 480 canvas, wherever the canvas sits in the window (two frames).</summary>
+    public void TapCanvas(Vector2 canvasPoint) => Tap(CanvasFit.CanvasToScreen(canvasPoint));
+
+    /// <summary>
+    /// A game has ended: runs until the title is up, clicks the panel of <paramref name="mode"/> and runs until the
+    /// main game scene is loaded (its next game begins in the following frame).
+    /// </summary>
+    public void ThroughTheTitle(EGameModeIdx mode = EGameModeIdx.EMainGame, int maxFrames = 600)
+    {
+        RunUntil(() => SceneManager.activeSceneName == GameScenes.Title && TitleScene.Instance != null, maxFrames, "back at the title");
+        Step();
+        TapCanvas(TitleSceneBuilder.PanelPlaces[(int)mode]);
+        RunUntil(() => SceneManager.activeSceneName == GameScenes.MainGame, maxFrames, "the main game after the title");
     }
 
     /// <summary>Holds a key for one frame and releases it the next (two frames).</summary>
