@@ -53,6 +53,19 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// Asks for one picture of this camera in <paramref name="target"/>: the camera draws into it with this
+    /// frame and the picture is handed back at the start of the next (see <see cref="RenderRequest"/>).
+    /// </summary>
+    public RenderRequest RequestRender(RenderTexture target)
+    {
+        targetTexture = target;
+        enabled = true;
+        var r = new RenderRequest(this, target, GameTime.frameCount);
+        (gameObject.world ?? World.Current)?.QueueRender(r);
+        return r;
+    }
+
     public bool ShowsLayer(int layer) => (cullingMask & (1 << layer)) != 0;
 
     /// <summary>The viewport in pixels of the screen (or of the render target).</summary>

@@ -7,6 +7,7 @@ namespace PanelSlugger.Engine;
 /// time (tests make a fresh one each). <see cref="Step"/> runs one frame in this fixed order:
 /// <list type="number">
 /// <item>the clock advances one frame (scaled by the time scale);</item>
+/// <item>camera pictures asked for last frame (<see cref="Camera.RequestRender"/>) are read back;</item>
 /// <item>pointer presses, drags and releases go to the UI widget or volume under the pointer;</item>
 /// <item>Start for components that have not started (in the order they were added);</item>
 /// <item>one physics step with its trigger and collision callbacks (skipped at time scale 0);</item>
@@ -28,6 +29,7 @@ public sealed class World
     private readonly List<Component> _destroyComponents = new();
     private long _nextOrder;
     private string? _pendingScene;
+    private readonly List<RenderRequest> _renders = new();
 
     public World(int seed = 0)
     {
@@ -59,6 +61,21 @@ public sealed class World
     /// <summary>Raised at the very end of each frame, after destruction and scene loads.</summary>
     public event Action? FrameEnded;
 
+    internal void QueueRender(RenderRequest r) => _renders.Add(r);
+
+    // The host drew last frame's requested cameras into their targets after that frame; read them back now.
+    private void AnswerRenders()
+    {
+        if (_renders.Count == 0) return;
+        var due = _renders.FindAll(r => r.requestedFrame < GameTime.frameCount);
+        _renders.RemoveAll(r => r.requestedFrame < GameTime.frameCount);
+        foreach (var r in due)
+        {
+            try { r.Answer(); }
+            catch (Exception ex) { EngineLog.Error($"reading back the picture of '{r.camera.gameObject?.Path}' failed: {ex.Message}"); }
+        }
+    }
+
     internal void AddRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
     internal int RootIndex(SceneObject o) => _roots.IndexOf(o);
@@ -85,6 +102,7 @@ public sealed class World
     {
         Current = this;
         GameTime.BeginFrame();
+        AnswerRenders();
         Gui.BeginFrame();
         Pointers.Dispatch();
         RunStarts();

@@ -60,6 +60,10 @@ public static class GameState
         // player
         CRPlayerFigure.ResetReports,
         CRShopCharacter.ResetState,
+        CRSkinShop.ResetState,
+        CRCallShop.ResetState,
+        AutoShopper.ResetState,
+        Scenes.ShopEntrance.ResetState,
         // ui
         CRCoinNumMng.ResetState,
         CRAddCoinNumMng.ResetState,

@@ -47,6 +47,8 @@ public static class AutoBatter
     /// <summary>Taps Enter, the start control's key, while the game waits to start (every other frame, so it is a fresh press).</summary>
     public static void PressStart(InputSnapshot input)
     {
+        // Once a game the player looks in at the shop first.
+        if (Player.AutoShopper.Apply()) return;
         if (CRMainGame.m_eStep == EMainGameStep.GameStartWait) input.keys[(int)KeyCode.Return] = GameTime.frameCount % 2 == 0;
     }
 

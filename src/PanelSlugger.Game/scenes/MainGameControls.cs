@@ -68,7 +68,8 @@ public sealed class MainGameControls : Component
     protected override void Update()
     {
         var step = CRMainGame.m_eStep;
-        bool waiting = step == EMainGameStep.GameStartWait;
+        // The skin shop holds the start until its return panel has gone.
+        bool waiting = step == EMainGameStep.GameStartWait && !CRMainGame.m_bShopPause;
         if (startButton != null && startButton.gameObject.activeSelf != waiting) startButton.gameObject.SetActive(waiting);
         if (waiting && Input.GetKeyDown(KeyCode.Return)) CRMainGame.StartGame();
         // While an advert holds the game (time scale 0) the key waits too: the pause would restart game time under it.

@@ -66,6 +66,7 @@ public static class MainGameScene
         EndFlowBuilder.Build();
         root.AddComponent<CRMainGame>();
         MainGameControls.Build(root);
+        ShopBuilder.Build();
     }
 
     /// <summary>A solid floor under the whole park, so a ball that touches the ground reports it.</summary>

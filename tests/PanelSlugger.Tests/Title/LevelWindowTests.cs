@@ -180,7 +180,9 @@ public class LevelWindowTests
         rig.Press(KeyCode.Alpha1);
         rig.RunToStep(EMainGameStep.GameStartWait, 200);
         Assert.Null(GameLevelSetting.Instance);
-        Assert.Empty(rig.World.ComponentsOf<Uibase>());
+        // The main game has windows of its own (the skin shop), but no level window, and none is open at the start.
+        Assert.Empty(rig.World.ComponentsOf<GameLevelSetting>());
+        Assert.All(rig.World.ComponentsOf<Uibase>(), u => Assert.False(u.isOpen));
         rig.Press(KeyCode.L);
         Assert.Null(Uibase.Topmost);
     }
