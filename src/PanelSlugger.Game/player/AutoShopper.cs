@@ -31,7 +31,13 @@ public static class AutoShopper
         if (_step == EStep.Idle)
         {
             if (CRMainGame.m_bShopPause) return true;
-            if (_visited == CRMainGame.Instance || !CRSkinShop.CanOpen || ShopEntrance.Instance?.shopButton is not { } button) return false;
+            if (_visited == CRMainGame.Instance || !CRSkinShop.CanOpen || ShopEntrance.Instance?.shopButton is not { } button)
+            {
+                _frames = 0;
+                return false;
+            }
+            // A moment at the start wait first, as a player would take to find the control.
+            if (++_frames < LookFrames) return true;
             _visited = CRMainGame.Instance;
             button.Click();
             if (!CRMainGame.m_bShopPause) return false;

@@ -24,6 +24,9 @@ public sealed class CRSkinShop : Uibase
 
     public static CRSkinShop? Instance;
 
+    /// <summary>The header of the tab behind the frame is drawn dimmer.</summary>
+    public static readonly Color InactiveTabTint = new(0.72f, 0.68f, 0.62f, 1f);
+
     /// <summary>The two tabs (each a header and its grid) and the frame drawn between them.</summary>
     public Transform?[] tabs = new Transform?[2];
     public Transform? shopFrame;
@@ -117,6 +120,8 @@ public sealed class CRSkinShop : Uibase
         shopFrame.SetSiblingIndex(s);
         tabs[tab]?.SetSiblingIndex(s + 1);
         m_eActiveTab = (EShopTabs)tab;
+        for (int t = 0; t < m_acTabButtons.Length; t++)
+            if (m_acTabButtons[t] != null) m_acTabButtons[t]!.color = t == tab ? Color.white : InactiveTabTint;
         if (m_cBuyButton != null) m_cBuyButton.interactable = m_eActiveTab == EShopTabs.eCharacterTab;
         m_cCharacterShop?.ClearMessage();
     }

@@ -83,9 +83,6 @@ public static class ShopBuilder
         win.m_vecSize = WindowSize;
         win.m_color_Plane = Color.FromHex("fffaf0");
         win.m_eState = WindowBase.EState.Run;
-        // The window's own veil keeps presses on it from reaching the ballpark's controls.
-        var veil = UiFactory.Image("Veil", root.transform, null, Vector2.Zero, WindowSize, new Color(0, 0, 0, 0));
-        veil.raycastTarget = true;
 
         UiFactory.Text("Heading", root.transform, "SKIN SHOP", new Vector2(0, 198), new Vector2(380, 36), 28, Brown, TextAlign.Center, FontWeight.Bold);
         var coins = UiFactory.Text("Coins", root.transform, "", new Vector2(0, 170), new Vector2(380, 24), 18, Color.FromHex("b07800"),
@@ -172,7 +169,7 @@ public static class ShopBuilder
         Resources.Register(UniformIconTemplatePath, new SceneTemplate("UniformIcon", parent =>
         {
             var t = IconBase(parent!, card, ring);
-            UiFactory.Image("Picture", t.transform, null, new Vector2(IconSize.X * 0.5f, -IconSize.Y * 0.5f + 4), new Vector2(92, 92));
+            UiFactory.Image("Picture", t.transform, null, new Vector2(IconSize.X * 0.5f, -IconSize.Y * 0.5f - 4), new Vector2(86, 86));
             Lock(t.transform);
             return t.gameObject;
         }));
@@ -190,7 +187,7 @@ public static class ShopBuilder
         {
             var o = new SceneObject("IconCamera", parent);
             var cam = o.AddComponent<Camera>();
-            cam.fieldOfView = 34f;
+            cam.fieldOfView = 42f;
             cam.nearClipPlane = 0.05f;
             cam.farClipPlane = 30f;
             cam.depth = -20;
@@ -214,7 +211,7 @@ public static class ShopBuilder
 
     // The lock label: the icon's first text, hidden once the entry is owned.
     private static void Lock(Transform icon) =>
-        UiFactory.Text("Lock", icon, "LOCKED", new Vector2(IconSize.X * 0.5f, -24), new Vector2(100, 20), 15, Color.FromHex("8a1c14"),
+        UiFactory.Text("Lock", icon, "LOCKED", new Vector2(IconSize.X * 0.5f, -13), new Vector2(100, 16), 13, Color.FromHex("8a1c14"),
             TextAlign.Center, FontWeight.Bold);
 
     // ---------------- the 2D window and the return panel ----------------
@@ -244,14 +241,14 @@ public static class ShopBuilder
         var root = new SceneObject("CallShop", parent);
         root.transform.localPosition = new Vector3(CRCallShop.InX, UiRenderList.CanvasHeight * 0.5f, 0);
         root.AddComponent<UiWidget>().size = Vector2.Zero;
-        var place = new Vector2(-290, -196);
+        var place = new Vector2(-290, 150);
         var size = new Vector2(180, 58);
         var face = Sprite.Create(PaintCache.Get("Texture/Shop/return", () => EndFlowPainter.Button(180, 58, "", Color.FromHex("c2872d"))));
         var panel = UiFactory.Image("ReturnPanel", root.transform, face, place, size);
         panel.raycastTarget = true;
         TouchVolume(panel.gameObject, size);
         var ret = UiFactory.Widget<UiWidget>("Return", root.transform, place, Vector2.Zero);
-        var label = UiFactory.Text("ReturnObj", ret.transform, "◀  RETURN", new Vector2(0, 2), new Vector2(160, 40), 24, Color.white,
+        var label = UiFactory.Text("ReturnObj", ret.transform, "RETURN", new Vector2(0, 2), new Vector2(160, 40), 24, Color.white,
             TextAlign.Center, FontWeight.Bold);
         TouchVolume(label.gameObject, new Vector2(160, 40));
         root.AddComponent<CRCallShop>();
@@ -271,9 +268,10 @@ public static class ShopBuilder
     private static SceneObject BuildPreviewCamera()
     {
         var target = new SceneObject("ShopCameraTarget");
-        target.transform.position = MainGameScene.BatterPlace + new Vector3(0f, 0.3f, 0f);
+        // Aimed from below and then raised to the batter's chest: the batter stands whole in the picture.
+        target.transform.position = MainGameScene.BatterPlace;
         var o = new SceneObject("ShopPreviewCamera");
-        o.transform.position = target.transform.position + new Vector3(0.6f, -1.2f, 4.2f);
+        o.transform.position = target.transform.position + new Vector3(1.8f, -1.2f, 6.8f);
         var cam = o.AddComponent<Camera>();
         cam.fieldOfView = 36f;
         cam.depth = 5;
@@ -282,6 +280,7 @@ public static class ShopBuilder
         orbit.target = target.transform;
         orbit.shopCamera = cam;
         orbit.m_rArea = PreviewArea;
+        orbit.m_fCameraDistance = 7.5f;
         o.SetActive(false);
         return o;
     }
