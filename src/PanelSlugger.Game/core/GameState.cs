@@ -71,6 +71,7 @@ public static class GameState
         AttributionLogService.ResetState,
         // util and assets
         Library.ResetState,
+        CAESPros.ResetState,
         SpriteContainer.ResetState,
         ScoreboardPainter.ResetState,
     };

@@ -847,6 +847,14 @@ public sealed class CRMainGame : Component
     /// <summary>An even chance of a lucky turn.</summary>
     public static bool CheckLuckyPros() => GameRandom.Range(0, 100) < 50;
 
+    // ---- web pages of the main game (addresses only: the game opens none of them) ----
+
+    public static string GetBatterSelectURI() => Library.GetWebViewURI("kv61-selectPlayer");
+    public static string GetFinishTrainingURI() => Library.GetWebViewURI("kv61-finishTraining");
+    public static string GetFaqURI() => Library.GetWebViewURI("kv61-faq");
+    public static string GetBatterSelectQuery() => GetBatterSelectURI() + "&uuid=" + CRSavedata.GetUUIDEncrypt();
+    public static string GetFinishTrainingQuery() => GetFinishTrainingURI() + "&uuid=" + CRSavedata.GetUUIDEncrypt();
+
     // ---- controls of the scene ----
 
     /// <summary>The start control.</summary>
