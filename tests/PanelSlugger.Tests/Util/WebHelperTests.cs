@@ -14,7 +14,12 @@ public sealed class WebHelperTests : IDisposable
 
     public WebHelperTests() => Library.UrlOpener = _opened.Add;
 
-    public void Dispose() => GameState.ResetAll();
+    public void Dispose()
+    {
+        // A web scene registered by a test must not outlive it; every new game registers its own scenes again.
+        SceneManager.Reset();
+        GameState.ResetAll();
+    }
 
     [Theory]
     [InlineData(1, "http://dev.panelslugger.invalid/")]
