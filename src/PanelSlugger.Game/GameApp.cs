@@ -75,6 +75,7 @@ public sealed class GameApp
         {
             Play.AutoBatter.Apply(input);
             Game.AutoWindowPlayer.Apply();
+            Game.AutoCardPlayer.Apply(input);
         }
         Input.Feed(input);
         World.Step();
@@ -114,6 +115,7 @@ public sealed class GameApp
             ["homeRuns"] = CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultHomer),
             ["points"] = CRGameStatus.CalcTempRankingPoint(),
             ["ads"] = Ads.AdHandler.m_siAdsShown,
+            ["cards"] = Ui.CRCardButton.ms_iCardsGranted,
         };
         return o.ToJsonString();
     }

@@ -33,6 +33,7 @@ public static class GameState
         Game.CRNextStageWindow.ResetState,
         Game.CRGameContinueWindow.ResetState,
         Game.AutoWindowPlayer.ResetState,
+        Game.AutoCardPlayer.ResetState,
         // play
         CRScriptBall.ResetState,
         CRMaingamePitcher.ResetState,
@@ -61,6 +62,8 @@ public static class GameState
         CRRankingNumMng.ResetState,
         CRAddRankingNumMng.ResetState,
         CRCardButton.ResetState,
+        CRFristCardInfo.ResetState,
+        CRCoachTime.ResetState,
         // audio
         CMainGameSoundMng.ResetState,
         CRMaingameBgmMng.ResetState,

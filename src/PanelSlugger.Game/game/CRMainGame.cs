@@ -222,7 +222,10 @@ public sealed class CRMainGame : Component
                 {
                     CRGamePanelInstance.SetLuckyCard(1);
                     m_bContinueFirst = true;
-                    m_eStep = EMainGameStep.LuckyCardEffInit;
+                    // Only a panel's turn-over ends the effect wait: with no panel turned the pitch follows at once.
+                    bool turned = CRGamePanelInstance.AnyLuckyCardPending();
+                    if (turned) CRMainGameGUI.ms_bLuckyCardUnused = false;
+                    m_eStep = turned ? EMainGameStep.LuckyCardEffInit : EMainGameStep.PitchInit;
                 }
                 else m_eStep = EMainGameStep.PitchInit;
                 break;
@@ -818,6 +821,7 @@ public sealed class CRMainGame : Component
     public static void SetLuckyCard()
     {
         CRMainGameGUI.ms_bLuckyCard = true;
+        CRMainGameGUI.ms_bLuckyCardUnused = true;
         m_bContinueFirst = false;
     }
 
