@@ -54,6 +54,7 @@ public sealed class CRCoachTime : Component
         {
             m_vNumDefScale = m_cTimePanelObj.transform.localScale;
             SetScale(0f);
+            Show(false);
         }
         m_iScaleStep = PhaseIdle;
         m_bUpper = m_bHide = false;
