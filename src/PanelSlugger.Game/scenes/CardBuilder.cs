@@ -18,7 +18,7 @@ public static class CardBuilder
     public const int CardCanvasSortOrder = 25;
     public const int CoachCanvasSortOrder = ScoreboardBuilder.CanvasSortOrder + 1;
 
-    public static readonly Vector2 ButtonPlace = new(752, 300);
+    public static readonly Vector2 ButtonPlace = new(752, 236);
     public static readonly Vector2 CoachPlace = new(132, 206);
 
     /// <summary>Where the explanation starts, off the right edge; it slides in to the middle.</summary>
@@ -49,7 +49,7 @@ public static class CardBuilder
             Sprite.Create(PaintCache.Get("coach_panel", CardPainter.CoachPanel)), Vector2.Zero,
             new Vector2(CardPainter.CoachWidth, CardPainter.CoachHeight));
         UiFactory.Text("Title", panel.transform, "COACH", new Vector2(36, 22), new Vector2(150, 22), 18, Color.FromHex("f4c542"), TextAlign.Left);
-        UiFactory.Text("Tip", panel.transform, "Watch the ball in,\nswing as it reaches you!", new Vector2(36, -12), new Vector2(160, 44), 14,
+        UiFactory.Text("Tip", panel.transform, "Eyes on the ball,\nswing as it comes in!", new Vector2(36, -12), new Vector2(160, 44), 14,
             Color.white, TextAlign.Left);
         coach.AddComponent<CRCoachTime>();
     }
