@@ -275,6 +275,16 @@ public sealed class CRSavedata : Component
         return v;
     }
 
+    /// <summary>The identity token of the player's number (slot UUID) for web queries; empty when the cipher refuses.</summary>
+    public static string GetUUIDEncrypt()
+    {
+        string sMessage = GetIntPlayerdata(ERSaveIntIdx.UUID).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Library.Log("sMessage" + sMessage, 12);
+        if (!CAESPros.Encrypt(sMessage, out var eText)) return "";
+        Library.Log("eText" + eText, 12);
+        return eText;
+    }
+
     public static void SetIntPlayerdata(ERSaveIntIdx eIdx, int iVal)
     {
         int i = (int)eIdx;

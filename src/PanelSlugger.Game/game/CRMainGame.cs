@@ -226,7 +226,10 @@ public sealed class CRMainGame : Component
                 {
                     CRGamePanelInstance.SetLuckyCard(1);
                     m_bContinueFirst = true;
-                    m_eStep = EMainGameStep.LuckyCardEffInit;
+                    // Only a panel's turn-over ends the effect wait: with no panel turned the pitch follows at once.
+                    bool turned = CRGamePanelInstance.AnyLuckyCardPending();
+                    if (turned) CRMainGameGUI.ms_bLuckyCardUnused = false;
+                    m_eStep = turned ? EMainGameStep.LuckyCardEffInit : EMainGameStep.PitchInit;
                 }
                 else m_eStep = EMainGameStep.PitchInit;
                 break;
@@ -822,6 +825,7 @@ public sealed class CRMainGame : Component
     public static void SetLuckyCard()
     {
         CRMainGameGUI.ms_bLuckyCard = true;
+        CRMainGameGUI.ms_bLuckyCardUnused = true;
         m_bContinueFirst = false;
     }
 
@@ -850,6 +854,14 @@ public sealed class CRMainGame : Component
 
     /// <summary>An even chance of a lucky turn.</summary>
     public static bool CheckLuckyPros() => GameRandom.Range(0, 100) < 50;
+
+    // ---- web pages of the main game (addresses only: the game opens none of them) ----
+
+    public static string GetBatterSelectURI() => Library.GetWebViewURI("kv61-selectPlayer");
+    public static string GetFinishTrainingURI() => Library.GetWebViewURI("kv61-finishTraining");
+    public static string GetFaqURI() => Library.GetWebViewURI("kv61-faq");
+    public static string GetBatterSelectQuery() => GetBatterSelectURI() + "&uuid=" + CRSavedata.GetUUIDEncrypt();
+    public static string GetFinishTrainingQuery() => GetFinishTrainingURI() + "&uuid=" + CRSavedata.GetUUIDEncrypt();
 
     // ---- controls of the scene ----
 

@@ -63,6 +63,7 @@ public static class MainGameScene
         AnnounceBuilder.Build();
         HomerBuilder.Build(root);
         ComboBuilder.Build();
+        CardBuilder.Build();
         EndFlowBuilder.Build();
         root.AddComponent<CRMainGame>();
         MainGameControls.Build(root);
