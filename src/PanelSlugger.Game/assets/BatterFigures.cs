@@ -24,8 +24,8 @@ public static class BatterFigures
     public const string BatCollisionPath = "pelvis_/spine00_/spine01_/arm_L_/forarm_L_/hand_L_/bat_locus_/BatCollision";
     public const string HeadNodePath = "pelvis_/spine00_/spine01_/neck_/head_";
 
-    /// <summary>Bat length from the grip to the tip, and the barrel the contact volume covers (along the bat).</summary>
-    public const float BatLength = 1.0f, BarrelFrom = 0.45f, BarrelTo = 1.0f;
+    /// <summary>Bat length from the grip to the tip, as a share of the body's height.</summary>
+    public const float BatLength = 1.0f;
 
     /// <summary>Thickness of the bat's contact volume across the bat (see where it is made).</summary>
     public const float BatSweep = 0.85f;
