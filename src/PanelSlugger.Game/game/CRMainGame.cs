@@ -391,6 +391,12 @@ public sealed class CRMainGame : Component
                 if (m_iFrameCnt > 0) { m_iFrameCnt--; break; }
                 m_eStep = EMainGameStep.WebProsEnd;
                 break;
+            case EMainGameStep.TimeLeapWait:
+                // A pause made before the continue offer opened ends as it opens: the offer takes the
+                // player's answer, and behind a pause that answer would wait on a dimmed screen, the PAUSED
+                // label hidden behind the window, until the player thought to press P again.
+                if (m_bPause && ContinueOfferOpen) Resume();
+                break;
             default:
                 // Waits (StageStartWait, PlayBallWait, LuckyCardEff, PitchMotion, PitchNow, StrikeAfter,
                 // HitingFaul, HitingPanel, HitItemPanel, TimeLeapWait, ...): another part moves them on.
@@ -540,20 +546,28 @@ public sealed class CRMainGame : Component
     public static void FlipPause()
     {
         var me = Instance;
-        if (me == null || m_eStep == EMainGameStep.GameStartWait) return;
-        m_bPause = !m_bPause;
-        if (m_bPause)
-        {
-            Snapshot(EMainGameContinueLocalScene.eNone);
-            me.m_eStepBak = m_eStep;
-            m_eStep = EMainGameStep.TimeLeapInit;
-        }
-        else
-        {
-            m_bTimeleap = true;
-            var back = me.m_eStepBak;
-            m_eStep = ReplaysAtBat(back) ? EMainGameStep.ContinueInit : back;
-        }
+        // While the continue offer is open the game is already waiting for the player's answer.
+        if (me == null || m_eStep == EMainGameStep.GameStartWait || ContinueOfferOpen) return;
+        if (m_bPause) { Resume(); return; }
+        m_bPause = true;
+        Snapshot(EMainGameContinueLocalScene.eNone);
+        me.m_eStepBak = m_eStep;
+        m_eStep = EMainGameStep.TimeLeapInit;
+    }
+
+    /// <summary>The continue offer after a lost stage is on screen (sliding in, waiting or sliding out).</summary>
+    public static bool ContinueOfferOpen =>
+        CRGameEndFlow.m_eStep is CRGameEndFlow.EEndFlowStep.ContinueInit or CRGameEndFlow.EEndFlowStep.ContinueWait;
+
+    /// <summary>Ends the pause: back to the step it rested, an interrupted at-bat from the batter's entrance.</summary>
+    private static void Resume()
+    {
+        var me = Instance;
+        if (me == null || !m_bPause) return;
+        m_bPause = false;
+        m_bTimeleap = true;
+        var back = me.m_eStepBak;
+        m_eStep = ReplaysAtBat(back) ? EMainGameStep.ContinueInit : back;
     }
 
     /// <summary>A pause in these steps (the batter's entrance up to the live pitch) replays the at-bat from its snapshot.</summary>

@@ -1,23 +1,29 @@
 using System.Numerics;
 using PanelSlugger.Engine;
 using PanelSlugger.Game;
+using PanelSlugger.Play;
 
 namespace PanelSlugger.Scenes;
 
 /// <summary>
-/// The main game's own controls: the start button "PLAY BALL" (and Enter) shown while the game waits to
-/// start, the pause button (and P) in the scoreboard's button group, and the "PAUSED" banner.
+/// The main game's own controls: the start button "START" (and Enter) shown while the game waits to
+/// start, the pause button (and P) in the scoreboard's button group, the "PAUSED" banner, and the swing hint
+/// that tells a new player how to swing, shown while a pitch waits for a swing until the game's first swing.
 /// </summary>
 public sealed class MainGameControls : Component
 {
     public const string CanvasName = "MainGameControls";
     public const string StartButtonName = "StartButton";
     public const string PauseButtonName = "PauseButton";
+    public const string SwingHintName = "SwingHint";
+    public const string SwingHintText = "Click or press Space to swing";
 
     public UiButton? startButton;
     public UiButton? pauseButton;
     public UiText? banner;
+    public SceneObject? swingHint;
     private UiText? _pauseLabel;
+    private bool _swung;
 
     public static MainGameControls Build(SceneObject root)
     {
@@ -25,7 +31,7 @@ public sealed class MainGameControls : Component
         canvas.AddComponent<UiCanvas>().sortOrder = 30;
         var c = canvas.AddComponent<MainGameControls>();
 
-        c.startButton = Button(canvas.transform, StartButtonName, "PLAY BALL", new Vector2(400, 200), new Vector2(240, 70), 34,
+        c.startButton = Button(canvas.transform, StartButtonName, "START", new Vector2(400, 200), new Vector2(240, 70), 34,
             new Color(0.85f, 0.2f, 0.15f, 0.95f));
         c.startButton.onClick += CRMainGame.StartGame;
 
@@ -44,6 +50,13 @@ public sealed class MainGameControls : Component
         c.banner.alignment = TextAlign.Center;
         c.banner.color = Color.white;
         c.banner.raycastTarget = false;
+
+        // Low on the right, clear of the scoreboard, the captions and the plate, where the player watches the ball.
+        var size = new Vector2(330, 36);
+        var plate = UiFactory.Image(SwingHintName, canvas.transform, null, new Vector2(628, 40), size, new Color(0.05f, 0.08f, 0.18f, 0.72f));
+        UiFactory.Text("Label", plate.transform, SwingHintText, Vector2.Zero, size, 20, Color.white);
+        c.swingHint = plate.gameObject;
+        c.swingHint.SetActive(false);
         return c;
     }
 
@@ -75,6 +88,9 @@ public sealed class MainGameControls : Component
         else if (Input.GetKeyDown(KeyCode.P) && GameTime.timeScale > 0f) CRMainGame.FlipPause();
 
         if (_pauseLabel != null) _pauseLabel.text = CRMainGame.m_bPause ? "RESUME" : "PAUSE";
+        if (CRMaingamePlayer.m_bHiting) _swung = true;
+        bool hint = !_swung && CRMainGame.m_bPlayerWaitInput && !CRMainGame.m_bPause;
+        if (swingHint != null && swingHint.activeSelf != hint) swingHint.SetActive(hint);
         if (banner != null)
         {
             banner.text = CRMainGame.m_bPause ? "PAUSED" : "";

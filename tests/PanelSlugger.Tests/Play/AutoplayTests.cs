@@ -139,7 +139,7 @@ public class AutoplayTests : IDisposable
             GameState.ResetAll();
             try { Directory.Delete(_dir, true); } catch (IOException) { }
             var app = new GameApp(new GameOptions { Headless = true, Autoplay = true, Seed = 5, DataDir = _dir });
-            var t = Run(app, 2400);
+            var t = Run(app, 4000);
             return (t.pitches, t.panels, t.strikes, CRMainGameGUI.m_siScore[0], CRMainGameGUI.m_siOut);
         }
         var first = Session(); var second = Session();
