@@ -1,4 +1,5 @@
 using System.Numerics;
+using PanelSlugger.Assets;
 using PanelSlugger.Engine;
 using PanelSlugger.Game;
 using PanelSlugger.Play;
@@ -32,13 +33,13 @@ public sealed class MainGameControls : Component
         var c = canvas.AddComponent<MainGameControls>();
 
         c.startButton = Button(canvas.transform, StartButtonName, "START", new Vector2(400, 200), new Vector2(240, 70), 34,
-            new Color(0.85f, 0.2f, 0.15f, 0.95f));
+            new Color(0.86f, 0.22f, 0.16f, 1f));
         c.startButton.onClick += CRMainGame.StartGame;
 
         // In the scoreboard's button group when there is one, so it is enabled and disabled with the others.
         var group = SceneObject.Find(ScoreboardBuilder.MainButtonsName);
         c.pauseButton = Button(group?.transform ?? canvas.transform, PauseButtonName, "PAUSE",
-            group != null ? Vector2.Zero : new Vector2(740, 440), new Vector2(100, 44), 20, new Color(0.1f, 0.15f, 0.3f, 0.85f));
+            group != null ? Vector2.Zero : new Vector2(740, 440), new Vector2(104, 46), 20, new Color(0.14f, 0.24f, 0.5f, 1f));
         c.pauseButton.onClick += CRMainGame.FlipPause;
         c._pauseLabel = c.pauseButton.gameObject.GetComponentInChildren<UiText>();
 
@@ -49,12 +50,14 @@ public sealed class MainGameControls : Component
         c.banner.fontSize = 56;
         c.banner.alignment = TextAlign.Center;
         c.banner.color = Color.white;
+        c.banner.fontWeight = FontWeight.Bold;
+        c.banner.shadowColor = new Color(0f, 0f, 0f, 0.6f);
         c.banner.raycastTarget = false;
 
         // Low on the right, clear of the scoreboard, the captions and the plate, where the player watches the ball.
         var size = new Vector2(330, 36);
         var plate = UiFactory.Image(SwingHintName, canvas.transform, null, new Vector2(628, 40), size, new Color(0.05f, 0.08f, 0.18f, 0.72f));
-        UiFactory.Text("Label", plate.transform, SwingHintText, Vector2.Zero, size, 20, Color.white);
+        UiFactory.Text("Label", plate.transform, SwingHintText, Vector2.Zero, size, 20, Color.white, TextAlign.Center, FontWeight.Bold);
         c.swingHint = plate.gameObject;
         c.swingHint.SetActive(false);
         return c;
@@ -66,11 +69,17 @@ public sealed class MainGameControls : Component
         o.transform.localPosition = new Vector3(at.X, at.Y, 0);
         var b = o.AddComponent<UiButton>();
         b.size = size;
-        b.color = color;
+        // The same rounded, glossy face as the windows' buttons, in the button's own colour; the words stay live
+        // text (PAUSE turns into RESUME).
+        b.sprite = Sprite.Create(PaintCache.Get($"control_{name}", () => EndFlowPainter.Button((int)size.X, (int)size.Y + 6, "", color)));
+        b.color = Color.white;
         var l = new SceneObject("Label", o.transform);
+        l.transform.localPosition = new Vector3(0, 2, 0);
         var t = l.AddComponent<UiText>();
         t.size = size;
         t.fontSize = fontSize;
+        t.fontWeight = FontWeight.Bold;
+        t.shadowColor = new Color(0f, 0f, 0f, 0.45f);
         t.alignment = TextAlign.Center;
         t.color = Color.white;
         t.text = text;
