@@ -73,6 +73,7 @@ public static class Input
         var oldPos = _now.mousePosition;
         _before.CopyFrom(_now);
         _now.CopyFrom(s);
+        Pad.Feed(s.pad);
         bool held = _now.mouseButtons[0];
         bool wasHeld = _before.mouseButtons[0];
         if (held || wasHeld)
@@ -99,6 +100,7 @@ public static class Input
         _now.Clear(); _before.Clear();
         _now.mousePosition = _before.mousePosition = Vector2.Zero;
         _touchCount = 0; _mouseTouching = false;
+        Pad.Reset();
     }
 
     private static bool Valid(int b) => b >= 0 && b < 3;

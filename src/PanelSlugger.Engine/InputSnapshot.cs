@@ -13,11 +13,15 @@ public sealed class InputSnapshot
     public readonly bool[] keys = new bool[(int)KeyCode.Count];
     public float scrollDelta;
 
+    /// <summary>The first connected gamepad (none connected: all clear).</summary>
+    public readonly PadSnapshot pad = new();
+
     public void Clear()
     {
         Array.Clear(mouseButtons);
         Array.Clear(keys);
         scrollDelta = 0;
+        pad.Clear();
     }
 
     public void CopyFrom(InputSnapshot o)
@@ -26,5 +30,6 @@ public sealed class InputSnapshot
         Array.Copy(o.mouseButtons, mouseButtons, mouseButtons.Length);
         Array.Copy(o.keys, keys, keys.Length);
         scrollDelta = o.scrollDelta;
+        pad.CopyFrom(o.pad);
     }
 }

@@ -67,6 +67,8 @@ public static class GameState
         CRAddRankingNumMng.ResetState,
         CRCardButton.ResetState,
         Uibase.ResetState,
+        UiNav.ResetState,
+        SettingsWindow.ResetState,
         // audio
         CMainGameSoundMng.ResetState,
         CRMaingameBgmMng.ResetState,

@@ -44,6 +44,7 @@ public sealed class MainGameControls : Component
         c.banner.alignment = TextAlign.Center;
         c.banner.color = Color.white;
         c.banner.raycastTarget = false;
+        PauseScreen.Build(root.transform);
         return c;
     }
 
