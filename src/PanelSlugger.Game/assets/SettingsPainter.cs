@@ -77,25 +77,30 @@ public static class SettingsPainter
         r.Add(new CircleOp(c, size * 0.42f, muted ? Color.FromHex("d8402f") : Light));
         var fg = muted ? Color.white : Ink;
         float u = size / 40f;
-        r.Add(new RectOp(new Rect(c.X - 11 * u, c.Y - 5 * u, 7 * u, 10 * u), fg));
-        r.Add(new PolygonOp(new[] { new Vector2(c.X - 5 * u, c.Y - 5 * u), new Vector2(c.X + 3 * u, c.Y - 11 * u),
-            new Vector2(c.X + 3 * u, c.Y + 11 * u), new Vector2(c.X - 5 * u, c.Y + 5 * u) }, fg));
         if (muted)
         {
-            r.Add(new LineOp(c + new Vector2(6 * u, -6 * u), c + new Vector2(14 * u, 6 * u), 2.6f * u, fg));
-            r.Add(new LineOp(c + new Vector2(6 * u, 6 * u), c + new Vector2(14 * u, -6 * u), 2.6f * u, fg));
+            Cone(r, c + new Vector2(-4 * u, 0), u, fg);
+            r.Add(new LineOp(c + new Vector2(5 * u, -6 * u), c + new Vector2(13 * u, 6 * u), 2.6f * u, fg));
+            r.Add(new LineOp(c + new Vector2(5 * u, 6 * u), c + new Vector2(13 * u, -6 * u), 2.6f * u, fg));
         }
         else
         {
-            r.Add(new RingOp(c + new Vector2(3 * u, 0), 6 * u, 8.2f * u, fg));
-            r.Add(new RingOp(c + new Vector2(3 * u, 0), 11 * u, 13.2f * u, fg));
-            // The rings' left halves are behind the speaker: cover them with the button's face.
-            r.Add(new RectOp(new Rect(c.X - 12 * u, c.Y - 14 * u, 12 * u, 28 * u), Light));
-            r.Add(new RectOp(new Rect(c.X - 11 * u, c.Y - 5 * u, 7 * u, 10 * u), fg));
-            r.Add(new PolygonOp(new[] { new Vector2(c.X - 5 * u, c.Y - 5 * u), new Vector2(c.X + 3 * u, c.Y - 11 * u),
-                new Vector2(c.X + 3 * u, c.Y + 11 * u), new Vector2(c.X - 5 * u, c.Y + 5 * u) }, fg));
+            var w = c + new Vector2(-2 * u, 0);
+            r.Add(new RingOp(w, 5 * u, 7.4f * u, fg));
+            r.Add(new RingOp(w, 10 * u, 12.4f * u, fg));
+            // Only the right halves are waves: the rest is covered with the face, and the speaker drawn over it.
+            r.Add(new RectOp(new Rect(w.X - 13 * u, w.Y - 13 * u, 13 * u, 26 * u), Light));
+            Cone(r, c + new Vector2(-6 * u, 0), u, fg);
         }
         return r;
+    }
+
+    /// <summary>A speaker: a small box and its cone, the cone's mouth at <paramref name="at"/>.X + 3 units.</summary>
+    private static void Cone(TextureRecipe r, Vector2 at, float u, Color fg)
+    {
+        r.Add(new RectOp(new Rect(at.X - 10 * u, at.Y - 5 * u, 6 * u, 10 * u), fg));
+        r.Add(new PolygonOp(new[] { new Vector2(at.X - 5 * u, at.Y - 5 * u), new Vector2(at.X + 3 * u, at.Y - 11 * u),
+            new Vector2(at.X + 3 * u, at.Y + 11 * u), new Vector2(at.X - 5 * u, at.Y + 5 * u) }, fg));
     }
 
     /// <summary>One face of a choice of several: light when not chosen, the accent colour when chosen.</summary>

@@ -164,8 +164,10 @@ public static class TitleSceneBuilder
     private static void BuildHints(Transform canvas, TitleMenu menu)
     {
         for (int i = 0; i < TitleMenu.KeyHints.Length; i++)
-            UiFactory.Text(i == 0 ? "Hints" : "Hints" + i, canvas, TitleMenu.KeyHints[i], new Vector2(222, 40 - i * 16), new Vector2(430, 16), 12, Color.white, TextAlign.Center);
+            UiFactory.Text(i == 0 ? "Hints" : "Hints" + i, canvas, TitleMenu.KeyHints[i], new Vector2(222, 40 - i * 16), new Vector2(430, 16), 12, Color.white, TextAlign.Center)
+                .shadowColor = new Color(0, 0, 0, 0.8f);
         menu.m_cPadHints = UiFactory.Text("PadHints", canvas, TitleMenu.PadHints, new Vector2(222, 8), new Vector2(430, 16), 12, Color.FromHex("fff6c8"), TextAlign.Center);
+        menu.m_cPadHints.shadowColor = new Color(0, 0, 0, 0.8f);
         menu.m_cPadHints.gameObject.SetActive(false);
     }
 

@@ -94,7 +94,7 @@ public sealed class SettingsWindow : Uibase
             var text = Pad.connected ? PadHint : KeyHint;
             if (hint.text != text) hint.text = text;
         }
-        if (HideOrderFlag || Topmost != this) return;
+        if (HideOrderFlag || Topmost != this || JustShown) return;
         focus.Navigate();
     }
 

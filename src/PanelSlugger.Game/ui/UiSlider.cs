@@ -19,6 +19,9 @@ public sealed class UiSlider : Component
     /// <summary>The length of the track in canvas pixels, centred on the object.</summary>
     public float width = 200;
 
+    /// <summary>How far the fill stays inside the track's ends, so the groove's rim shows round it.</summary>
+    public float fillInset = 3;
+
     public UiWidget? fill;
     public UiWidget? knob;
 
@@ -49,9 +52,9 @@ public sealed class UiSlider : Component
         float f = max > 0 ? _value / (float)max : 0f;
         if (fill != null)
         {
-            fill.size = new Vector2(Math.Max(0f, width * f), fill.size.Y);
+            fill.size = new Vector2(Math.Max(0f, (width - 2 * fillInset) * f), fill.size.Y);
             fill.pivot = new Vector2(0, 0.5f);
-            fill.transform.localPosition = new Vector3(-width / 2, 0, 0);
+            fill.transform.localPosition = new Vector3(-width / 2 + fillInset, 0, 0);
         }
         if (knob != null) knob.transform.localPosition = new Vector3(-width / 2 + width * f, 0, 0);
     }
