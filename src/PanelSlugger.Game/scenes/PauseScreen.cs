@@ -17,14 +17,19 @@ public sealed class PauseScreen : Component
     public const string CanvasName = "PauseScreen";
     public const string SettingsButtonName = "SettingsButton";
     public static readonly Vector2 SettingsButtonPlace = new(400, 196);
-    public static readonly Vector2 PlatePlace = new(400, 104);
+    /// <summary>Beside the scoreboard, at the bottom right.</summary>
+    public static readonly Vector2 PlatePlace = new(556, 66);
 
     public static readonly string[] KeyLines =
     {
-        "Space or click: swing     P: pause / resume     S: settings",
-        "F11: fullscreen     Esc: save and quit",
+        "Space or click: swing    P: pause / resume    S: settings",
+        "F11: fullscreen    Esc: save and quit",
     };
-    public const string PadLine = "Pad: A swing     Start pause / resume     B closes a window     D-pad / stick move";
+    public static readonly string[] PadLines =
+    {
+        "Pad: A swing     Start pause / resume",
+        "B closes a window     D-pad / stick move",
+    };
 
     /// <summary>Shown while the game is paused.</summary>
     public SceneObject? m_cPaused;
@@ -32,6 +37,9 @@ public sealed class PauseScreen : Component
     public UiButton? settingsButton;
     public SettingsWindow? settingsWindow;
     public readonly UiFocus focus = new();
+
+    /// <summary>The plate behind the lines: taller while the pad's lines show.</summary>
+    public UiRawImage? m_cPlateBack;
 
     private bool _settingsOpen;
     private Transform? _root;
@@ -44,13 +52,16 @@ public sealed class PauseScreen : Component
 
         var paused = new SceneObject("Paused", canvas.transform);
         c.m_cPaused = paused;
-        var plateSize = new Vector2(620, 96);
-        var plate = UiFactory.Raw("KeyPlate", paused.transform, PaintCache.Get("Texture/Settings/key_plate", () => SettingsPainter.Plate((int)plateSize.X, (int)plateSize.Y)),
-            PlatePlace, plateSize);
-        UiFactory.Text("Heading", plate.transform, "CONTROLS", new Vector2(0, 30), new Vector2(600, 22), 15, Color.FromHex("ffe14d"), TextAlign.Center, FontWeight.Bold);
+        var plate = UiFactory.Widget<UiWidget>("KeyPlate", paused.transform, PlatePlace, Vector2.Zero);
+        c.m_cPlateBack = UiFactory.Raw("Back", plate.transform, null, Vector2.Zero, Vector2.Zero);
+        c.m_cPlateBack.transform.SetAsFirstSibling();
+        c.ShowPlate(false);
+        UiFactory.Text("Heading", plate.transform, "CONTROLS", new Vector2(0, 44), new Vector2(440, 20), 15, Color.FromHex("ffe14d"), TextAlign.Center, FontWeight.Bold);
         for (int i = 0; i < KeyLines.Length; i++)
-            UiFactory.Text("Keys" + i, plate.transform, KeyLines[i], new Vector2(0, 8 - i * 20), new Vector2(600, 20), 15, Color.white);
-        c.m_cPadLine = UiFactory.Text("PadKeys", plate.transform, PadLine, new Vector2(0, -34), new Vector2(600, 20), 14, Color.FromHex("fff6c8")).gameObject;
+            UiFactory.Text("Keys" + i, plate.transform, KeyLines[i], new Vector2(0, 22 - i * 20), new Vector2(440, 20), 15, Color.white);
+        c.m_cPadLine = new SceneObject("PadKeys", plate.transform);
+        for (int i = 0; i < PadLines.Length; i++)
+            UiFactory.Text("Pad" + i, c.m_cPadLine.transform, PadLines[i], new Vector2(0, -24 - i * 19), new Vector2(440, 19), 14, Color.FromHex("fff6c8"));
         c.m_cPadLine.SetActive(false);
 
         var face = PaintCache.Get("Texture/Settings/pause_settings", () => EndFlowPainter.Button(200, 52, "", Color.FromHex("4a5566")));
@@ -64,6 +75,16 @@ public sealed class PauseScreen : Component
         paused.SetActive(false);
         c._root = root;
         return c;
+    }
+
+    private void ShowPlate(bool withPad)
+    {
+        if (m_cPlateBack == null) return;
+        int h = withPad ? 124 : 84;
+        m_cPlateBack.texture = PaintCache.Get("Texture/Settings/key_plate_" + h, () => SettingsPainter.Plate(464, h));
+        m_cPlateBack.size = new Vector2(464, h);
+        // The top edge stays put; the plate grows downwards for the pad's lines.
+        m_cPlateBack.transform.localPosition = new Vector3(0, (124 - h) / 2f, 0);
     }
 
     /// <summary>Opens the settings window; only while paused and with no other window open.</summary>
@@ -88,7 +109,11 @@ public sealed class PauseScreen : Component
             _settingsOpen = false;
         }
         if (m_cPaused != null && m_cPaused.activeSelf != paused) m_cPaused.SetActive(paused);
-        if (m_cPadLine != null && m_cPadLine.activeSelf != Pad.connected) m_cPadLine.SetActive(Pad.connected);
+        if (m_cPadLine != null && m_cPadLine.activeSelf != Pad.connected)
+        {
+            m_cPadLine.SetActive(Pad.connected);
+            ShowPlate(Pad.connected);
+        }
 
         // While an advert holds the game (time scale 0) the pad waits too, as the P key does.
         if (Pad.GetButtonDown(PadButton.Start) && GameTime.timeScale > 0f) { CRMainGame.FlipPause(); return; }
