@@ -40,6 +40,37 @@ public sealed class RaylibInput
             if (FromRaylib.TryGetValue((KeyboardKey)key, out var code)) s.keysPressed[(int)code] = true;
     }
 
+    private const int MaxPads = 4;
+
+    private static readonly (PadButton pad, GamepadButton raylib)[] PadMap =
+    {
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Back, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+    };
+
+    /// <summary>
+    /// Reads the first connected gamepad into the snapshot's pad (all clear when none is). A button pressed and let
+    /// go between two frames still counts as held for this one, so a quick tap is not lost. The stick's y is turned
+    /// to point up, as the game's y does.
+    /// </summary>
+    public void PollGamepad()
+    {
+        var pad = Snapshot.pad;
+        int id = -1;
+        for (int i = 0; i < MaxPads && id < 0; i++)
+            if (Raylib.IsGamepadAvailable(i)) id = i;
+        if (id < 0) { pad.Clear(); return; }
+        pad.connected = true;
+        foreach (var (b, r) in PadMap)
+            pad.buttons[(int)b] = Raylib.IsGamepadButtonDown(id, r) || Raylib.IsGamepadButtonPressed(id, r);
+        pad.leftStick = new System.Numerics.Vector2(
+            Raylib.GetGamepadAxisMovement(id, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(id, GamepadAxis.LeftY));
+    }
+
     /// <summary>The raylib key of an engine key (Null when there is none).</summary>
     public static KeyboardKey ToRaylib(KeyCode k) => (uint)k < (uint)KeyMap.Length ? KeyMap[(int)k] : KeyboardKey.Null;
 

@@ -78,6 +78,7 @@ public static class Input
         _now.CopyFrom(s);
         for (int b = 0; b < _now.mouseButtons.Length; b++) _now.mouseButtons[b] |= _now.mouseButtonsPressed[b];
         for (int k = 0; k < _now.keys.Length; k++) _now.keys[k] |= _now.keysPressed[k];
+        Pad.Feed(s.pad);
         bool held = _now.mouseButtons[0];
         bool wasHeld = _before.mouseButtons[0];
         if (held || wasHeld)
@@ -104,6 +105,7 @@ public static class Input
         _now.Clear(); _before.Clear();
         _now.mousePosition = _before.mousePosition = Vector2.Zero;
         _touchCount = 0; _mouseTouching = false;
+        Pad.Reset();
     }
 
     private static bool Valid(int b) => b >= 0 && b < 3;

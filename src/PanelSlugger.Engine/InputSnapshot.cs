@@ -20,6 +20,8 @@ public sealed class InputSnapshot
 
     /// <summary>Keys that went down since the last frame, whether or not they are still held.</summary>
     public readonly bool[] keysPressed = new bool[(int)KeyCode.Count];
+    /// <summary>The first connected gamepad (none connected: all clear).</summary>
+    public readonly PadSnapshot pad = new();
 
     public void Clear()
     {
@@ -28,6 +30,7 @@ public sealed class InputSnapshot
         Array.Clear(mouseButtonsPressed);
         Array.Clear(keysPressed);
         scrollDelta = 0;
+        pad.Clear();
     }
 
     public void CopyFrom(InputSnapshot o)
@@ -38,5 +41,6 @@ public sealed class InputSnapshot
         Array.Copy(o.mouseButtonsPressed, mouseButtonsPressed, mouseButtonsPressed.Length);
         Array.Copy(o.keysPressed, keysPressed, keysPressed.Length);
         scrollDelta = o.scrollDelta;
+        pad.CopyFrom(o.pad);
     }
 }

@@ -77,6 +77,8 @@ public sealed class CRSavedata : Component
             Save();
             SetApplicationQuit();
         }
+        // The pad's B is a back button: it closes a window, never the game.
+        else if (Ui.UiNav.Back) Ui.Uibase.CloseTopmost();
         // A full blocking collection every second would stall frames for nothing; a gen-0 request
         // keeps the habit of tidying up without the cost.
         if (GameTime.frameCount % CollectEveryFrames == 0)

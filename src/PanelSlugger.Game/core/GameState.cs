@@ -70,6 +70,8 @@ public static class GameState
         Uibase.ResetState,
         CRFristCardInfo.ResetState,
         CRCoachTime.ResetState,
+        UiNav.ResetState,
+        SettingsWindow.ResetState,
         // audio
         CMainGameSoundMng.ResetState,
         CRMaingameBgmMng.ResetState,

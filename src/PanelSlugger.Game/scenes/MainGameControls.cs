@@ -60,6 +60,8 @@ public sealed class MainGameControls : Component
         UiFactory.Text("Label", plate.transform, SwingHintText, Vector2.Zero, size, 20, Color.white, TextAlign.Center, FontWeight.Bold);
         c.swingHint = plate.gameObject;
         c.swingHint.SetActive(false);
+
+        PauseScreen.Build(root.transform);
         return c;
     }
 
