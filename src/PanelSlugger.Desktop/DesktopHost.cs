@@ -87,6 +87,7 @@ public sealed unsafe class DesktopHost
 
             clock.Restart();
             input.Poll(h);
+            input.PollGamepad();
             app.Frame(input.Snapshot);
             double updateMs = clock.Elapsed.TotalMilliseconds;
             bool last = (_options.Frames is int n && app.Frames >= n) || app.Finished;

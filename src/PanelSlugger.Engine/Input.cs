@@ -6,6 +6,9 @@ namespace PanelSlugger.Engine;
 /// Touches, mouse and keys for the current frame. The mouse acts as touch 0 while its left button is
 /// held (began on the press frame, moved or stationary while held, ended on the release frame).
 /// Buttons by name: "Fire1" is the left mouse button or Left Control, "Submit" is Return, "Jump" is Space.
+/// A press that went down and came up again between two frames counts as held for the frame that reads it
+/// (down in it, up in the next), so a tap shorter than a frame is never lost; a key let go and pressed
+/// again between two frames is down again.
 /// </summary>
 public static class Input
 {
@@ -28,14 +31,14 @@ public static class Input
     public static bool GetMouseButtonUp(int b) => Valid(b) && !_now.mouseButtons[b] && _before.mouseButtons[b];
 
     public static bool GetKey(KeyCode k) => _now.keys[(int)k];
-    public static bool GetKeyDown(KeyCode k) => _now.keys[(int)k] && !_before.keys[(int)k];
+    public static bool GetKeyDown(KeyCode k) => _now.keys[(int)k] && (!_before.keys[(int)k] || _now.keysPressed[(int)k]);
     public static bool GetKeyUp(KeyCode k) => !_now.keys[(int)k] && _before.keys[(int)k];
 
     public static bool anyKeyDown
     {
         get
         {
-            for (int i = 1; i < (int)KeyCode.Count; i++) if (_now.keys[i] && !_before.keys[i]) return true;
+            for (int i = 1; i < (int)KeyCode.Count; i++) if (GetKeyDown((KeyCode)i)) return true;
             return GetMouseButtonDown(0) || GetMouseButtonDown(1);
         }
     }
@@ -73,6 +76,9 @@ public static class Input
         var oldPos = _now.mousePosition;
         _before.CopyFrom(_now);
         _now.CopyFrom(s);
+        for (int b = 0; b < _now.mouseButtons.Length; b++) _now.mouseButtons[b] |= _now.mouseButtonsPressed[b];
+        for (int k = 0; k < _now.keys.Length; k++) _now.keys[k] |= _now.keysPressed[k];
+        Pad.Feed(s.pad);
         bool held = _now.mouseButtons[0];
         bool wasHeld = _before.mouseButtons[0];
         if (held || wasHeld)
@@ -99,6 +105,7 @@ public static class Input
         _now.Clear(); _before.Clear();
         _now.mousePosition = _before.mousePosition = Vector2.Zero;
         _touchCount = 0; _mouseTouching = false;
+        Pad.Reset();
     }
 
     private static bool Valid(int b) => b >= 0 && b < 3;

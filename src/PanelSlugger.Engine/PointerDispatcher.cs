@@ -52,6 +52,18 @@ public sealed class PointerDispatcher(World world)
         return s;
     }
 
+    /// <summary>Whether this dispatcher delivers the presses of a finger (the mouse is finger 0).</summary>
+    public static bool Handles(int fingerId) => fingerId >= 0 && fingerId < MaxFingers;
+
+    /// <summary>Sends a press to every active component of an object, as a pointer press on it would.</summary>
+    public static void SendPress(SceneObject target, PointerEvent e) => Send(target, e, Phase.Down);
+
+    /// <summary>Sends a drag to every active component of an object.</summary>
+    public static void SendDrag(SceneObject target, PointerEvent e) => Send(target, e, Phase.Drag);
+
+    /// <summary>Sends a release to every active component of an object.</summary>
+    public static void SendRelease(SceneObject target, PointerEvent e) => Send(target, e, Phase.Up);
+
     /// <summary>The object a finger is pressing (null when none).</summary>
     public SceneObject? GetPressedObject(int fingerId) =>
         fingerId >= 0 && fingerId < MaxFingers && _states[fingerId].active ? _states[fingerId].target : null;

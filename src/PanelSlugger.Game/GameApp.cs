@@ -92,6 +92,7 @@ public sealed class GameApp
             Play.AutoBatter.Apply(input);
             Game.AutoWindowPlayer.Apply();
             Title.AutoTitlePlayer.Apply(Options);
+            Game.AutoCardPlayer.Apply(input);
         }
         Input.Feed(input);
         World.Step();
@@ -138,6 +139,7 @@ public sealed class GameApp
             ["homeRuns"] = CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultHomer),
             ["points"] = CRGameStatus.CalcTempRankingPoint(),
             ["ads"] = Ads.AdHandler.m_siAdsShown,
+            ["cards"] = Ui.CRCardButton.ms_iCardsGranted,
         };
         return o.ToJsonString();
     }

@@ -121,7 +121,7 @@ public sealed class AdCard : Component
             _service.CardRewarded(this);
         }
         ShowTime();
-        bool key = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space);
+        bool key = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Pad.GetButtonDown(PadButton.A);
         bool closeVisible = closeButton.isActiveAndEnabled;
         if (_skipAsked || (closeVisible && (_closeAsked || key)) || (AdCardService.autoClose && timeIsUp)) Close();
     }

@@ -25,11 +25,18 @@ public static class BatterFigures
     public const string BatCollisionPath = "pelvis_/spine00_/spine01_/arm_L_/forarm_L_/hand_L_/bat_locus_/BatCollision";
     public const string HeadNodePath = "pelvis_/spine00_/spine01_/neck_/head_";
 
-    /// <summary>Bat length from the grip to the tip, and the barrel the contact volume covers (along the bat).</summary>
-    public const float BatLength = 1.0f, BarrelFrom = 0.45f, BarrelTo = 1.0f;
+    /// <summary>Bat length from the grip to the tip, as a share of the body's height.</summary>
+    public const float BatLength = 1.0f;
 
     /// <summary>Thickness of the bat's contact volume across the bat (see where it is made).</summary>
-    public const float BatSweep = 0.7f;
+    public const float BatSweep = 0.85f;
+
+    /// <summary>
+    /// The contact volume runs along the bat from this share of its length to past its tip by
+    /// <see cref="ContactReach"/> units, the same for every body: a small batter's shorter bat still covers
+    /// the outside corner.
+    /// </summary>
+    public const float ContactFrom = 0.3f, ContactReach = 0.55f;
 
     public static readonly BodyBuild[] Bodies =
     {
@@ -146,12 +153,12 @@ public static class BatterFigures
         // The bat's contact volume over the barrel, a trigger that only the ball meets. It is much thicker
         // than the bat: the barrel moves most of a unit per frame at the bottom of the swing, and a thin box
         // would step over the ball between two frames; the thickness is the swing's sweep of one frame.
-        var col = FigureKit.Node("BatCollision", joints[FigureSkeleton.BatLocus],
-            new Vector3(0, 0, (BarrelFrom + BarrelTo) * 0.5f * s * BatLength));
+        float near = ContactFrom * s * BatLength, far = s * BatLength + ContactReach;
+        var col = FigureKit.Node("BatCollision", joints[FigureSkeleton.BatLocus], new Vector3(0, 0, (near + far) * 0.5f));
         col.layer = GameLayers.Bat;
         var box = col.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.size = new Vector3(BatSweep, BatSweep, (BarrelTo - BarrelFrom + 0.2f) * s * BatLength);
+        box.size = new Vector3(BatSweep, BatSweep, far - near);
         col.AddComponent<CRBallCol>();
 
         var anim = root.AddComponent<Animation>();

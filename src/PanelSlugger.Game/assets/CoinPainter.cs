@@ -37,21 +37,5 @@ public static class CoinPainter
         return r;
     }
 
-    /// <summary>A five-pointed star: a pentagon and five tip triangles, each convex as the painter fills them.</summary>
-    private static void Star(TextureRecipe r, Vector2 c, float radius, Color color)
-    {
-        var inner = new Vector2[5];
-        for (int i = 0; i < 5; i++)
-        {
-            float a = -MathF.PI / 2 + (i + 0.5f) * MathF.Tau / 5;
-            inner[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius * 0.45f;
-        }
-        r.Add(new PolygonOp(inner, color));
-        for (int i = 0; i < 5; i++)
-        {
-            float a = -MathF.PI / 2 + i * MathF.Tau / 5;
-            var tip = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-            r.Add(new TriangleOp(inner[(i + 4) % 5], tip, inner[i], color));
-        }
-    }
+    private static void Star(TextureRecipe r, Vector2 c, float radius, Color color) => EndFlowPainter.StarShape(r, c, radius, color);
 }

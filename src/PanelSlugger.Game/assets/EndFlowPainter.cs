@@ -231,7 +231,8 @@ public static class EndFlowPainter
         StarShape(r, c, radius, color);
     }
 
-    private static void StarShape(TextureRecipe r, Vector2 c, float radius, Color color)
+    /// <summary>A five-pointed star: a pentagon and five tip triangles, each convex as the painter fills them.</summary>
+    internal static void StarShape(TextureRecipe r, Vector2 c, float radius, Color color)
     {
         var inner = new Vector2[5];
         for (int i = 0; i < 5; i++)

@@ -77,6 +77,8 @@ public sealed class CRSavedata : Component
             Save();
             SetApplicationQuit();
         }
+        // The pad's B is a back button: it closes a window, never the game.
+        else if (Ui.UiNav.Back) Ui.Uibase.CloseTopmost();
         // A full blocking collection every second would stall frames for nothing; a gen-0 request
         // keeps the habit of tidying up without the cost.
         if (GameTime.frameCount % CollectEveryFrames == 0)
@@ -273,6 +275,16 @@ public sealed class CRSavedata : Component
         int v = m_sSaveData.m_aiIntPlayerData[i];
         if (eIdx == ERSaveIntIdx.UUID) Library.Log("UUID iRet" + v, 5);
         return v;
+    }
+
+    /// <summary>The identity token of the player's number (slot UUID) for web queries; empty when the cipher refuses.</summary>
+    public static string GetUUIDEncrypt()
+    {
+        string sMessage = GetIntPlayerdata(ERSaveIntIdx.UUID).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Library.Log("sMessage" + sMessage, 12);
+        if (!CAESPros.Encrypt(sMessage, out var eText)) return "";
+        Library.Log("eText" + eText, 12);
+        return eText;
     }
 
     public static void SetIntPlayerdata(ERSaveIntIdx eIdx, int iVal)

@@ -38,6 +38,7 @@ public static class GameState
         Title.TitleScene.ResetState,
         Title.GameLevelSetting.ResetState,
         Title.AutoTitlePlayer.ResetState,
+        Game.AutoCardPlayer.ResetState,
         // play
         CRScriptBall.ResetState,
         CRMaingamePitcher.ResetState,
@@ -71,6 +72,10 @@ public static class GameState
         CRAddRankingNumMng.ResetState,
         CRCardButton.ResetState,
         Uibase.ResetState,
+        CRFristCardInfo.ResetState,
+        CRCoachTime.ResetState,
+        UiNav.ResetState,
+        SettingsWindow.ResetState,
         // audio
         CMainGameSoundMng.ResetState,
         CRMaingameBgmMng.ResetState,
@@ -81,6 +86,7 @@ public static class GameState
         AttributionLogService.ResetState,
         // util and assets
         Library.ResetState,
+        CAESPros.ResetState,
         SpriteContainer.ResetState,
         ScoreboardPainter.ResetState,
     };

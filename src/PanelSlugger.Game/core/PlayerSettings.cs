@@ -201,7 +201,9 @@ public sealed class PlayerSettings
     {
         if (host != null && !host.fullscreen) RememberWindow(host);
         windowSize = size;
-        if (host != null && !host.fullscreen)
+        // While fullscreen the host keeps the size for the return to a window; without it that return would bring
+        // back the old size, and the choice would be lost.
+        if (host != null)
         {
             var (w, h) = WindowSizeOf(size);
             host.SetWindowSize(w, h);

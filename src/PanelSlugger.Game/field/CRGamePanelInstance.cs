@@ -401,6 +401,13 @@ public sealed class CRGamePanelInstance : Component
         SaveContinueScene();
     }
 
+    /// <summary>A panel has a lucky-card turn-over still to play (its end moves the step machine on).</summary>
+    public static bool AnyLuckyCardPending()
+    {
+        foreach (var p in m_aThisArray) if (p != null && p.m_bLuckyCard) return true;
+        return false;
+    }
+
     private static bool AnyPanelShowsOut()
     {
         foreach (var p in m_aThisArray) if (p != null && IsOutPanel(p.m_iIndex)) return true;

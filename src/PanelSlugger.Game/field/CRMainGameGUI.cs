@@ -49,6 +49,12 @@ public sealed class CRMainGameGUI : Component
     public static bool ms_bLuckyCard;
     public static bool ms_bOneLuckyCard;
 
+    /// <summary>
+    /// A granted lucky card has not yet turned a board. The player watched an advert for it, so the stage start
+    /// and the continue keep it instead of clearing it with the stage's own card.
+    /// </summary>
+    public static bool ms_bLuckyCardUnused;
+
     /// <summary>Tallies of strikes and fouls called since the last reset (the pitch's own bookkeeping).</summary>
     public static int m_iStrikeNum;
     public static int m_iFaulNum;
@@ -199,7 +205,8 @@ public sealed class CRMainGameGUI : Component
         ApplyStageRow();
         CRGameStatus.SetIntTempdata(ERTempIntIdx.TempResultStage, m_siStage);
 
-        ms_bLuckyCard = ms_bOneLuckyCard = false;
+        ms_bLuckyCard = ms_bLuckyCardUnused;
+        ms_bOneLuckyCard = false;
         m_sb3Out = false;
         m_siUpScore = 0;
         SetScore(m_siScore[1], m_siScore[0]);
@@ -211,7 +218,7 @@ public sealed class CRMainGameGUI : Component
         m_siStrike = m_siDispStrike = 0;
         m_siOut = m_siDispOut = StageOutCount(m_siStage);
         m_sb3Out = false;
-        ms_bLuckyCard = false;
+        ms_bLuckyCard = ms_bLuckyCardUnused;
         m_siUpScore = 0;
     }
 
@@ -462,7 +469,7 @@ public sealed class CRMainGameGUI : Component
         m_siStage = 0;
         m_siUpScore = 0;
         m_sbFirstStart = true;
-        ms_bLuckyCard = ms_bOneLuckyCard = false;
+        ms_bLuckyCard = ms_bOneLuckyCard = ms_bLuckyCardUnused = false;
         m_iStrikeNum = m_iFaulNum = 0;
         m_apBaseObj = new UiImage?[3];
         m_apRunnerObj = new SceneObject?[3];

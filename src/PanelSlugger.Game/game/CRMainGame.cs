@@ -226,7 +226,10 @@ public sealed class CRMainGame : Component
                 {
                     CRGamePanelInstance.SetLuckyCard(1);
                     m_bContinueFirst = true;
-                    m_eStep = EMainGameStep.LuckyCardEffInit;
+                    // Only a panel's turn-over ends the effect wait: with no panel turned the pitch follows at once.
+                    bool turned = CRGamePanelInstance.AnyLuckyCardPending();
+                    if (turned) CRMainGameGUI.ms_bLuckyCardUnused = false;
+                    m_eStep = turned ? EMainGameStep.LuckyCardEffInit : EMainGameStep.PitchInit;
                 }
                 else m_eStep = EMainGameStep.PitchInit;
                 break;
@@ -388,6 +391,12 @@ public sealed class CRMainGame : Component
                 if (m_iFrameCnt > 0) { m_iFrameCnt--; break; }
                 m_eStep = EMainGameStep.WebProsEnd;
                 break;
+            case EMainGameStep.TimeLeapWait:
+                // A pause made before the continue offer opened ends as it opens: the offer takes the
+                // player's answer, and behind a pause that answer would wait on a dimmed screen, the PAUSED
+                // label hidden behind the window, until the player thought to press P again.
+                if (m_bPause && ContinueOfferOpen) Resume();
+                break;
             default:
                 // Waits (StageStartWait, PlayBallWait, LuckyCardEff, PitchMotion, PitchNow, StrikeAfter,
                 // HitingFaul, HitingPanel, HitItemPanel, TimeLeapWait, ...): another part moves them on.
@@ -537,20 +546,28 @@ public sealed class CRMainGame : Component
     public static void FlipPause()
     {
         var me = Instance;
-        if (me == null || m_eStep == EMainGameStep.GameStartWait) return;
-        m_bPause = !m_bPause;
-        if (m_bPause)
-        {
-            Snapshot(EMainGameContinueLocalScene.eNone);
-            me.m_eStepBak = m_eStep;
-            m_eStep = EMainGameStep.TimeLeapInit;
-        }
-        else
-        {
-            m_bTimeleap = true;
-            var back = me.m_eStepBak;
-            m_eStep = ReplaysAtBat(back) ? EMainGameStep.ContinueInit : back;
-        }
+        // While the continue offer is open the game is already waiting for the player's answer.
+        if (me == null || m_eStep == EMainGameStep.GameStartWait || ContinueOfferOpen) return;
+        if (m_bPause) { Resume(); return; }
+        m_bPause = true;
+        Snapshot(EMainGameContinueLocalScene.eNone);
+        me.m_eStepBak = m_eStep;
+        m_eStep = EMainGameStep.TimeLeapInit;
+    }
+
+    /// <summary>The continue offer after a lost stage is on screen (sliding in, waiting or sliding out).</summary>
+    public static bool ContinueOfferOpen =>
+        CRGameEndFlow.m_eStep is CRGameEndFlow.EEndFlowStep.ContinueInit or CRGameEndFlow.EEndFlowStep.ContinueWait;
+
+    /// <summary>Ends the pause: back to the step it rested, an interrupted at-bat from the batter's entrance.</summary>
+    private static void Resume()
+    {
+        var me = Instance;
+        if (me == null || !m_bPause) return;
+        m_bPause = false;
+        m_bTimeleap = true;
+        var back = me.m_eStepBak;
+        m_eStep = ReplaysAtBat(back) ? EMainGameStep.ContinueInit : back;
     }
 
     /// <summary>A pause in these steps (the batter's entrance up to the live pitch) replays the at-bat from its snapshot.</summary>
@@ -822,6 +839,7 @@ public sealed class CRMainGame : Component
     public static void SetLuckyCard()
     {
         CRMainGameGUI.ms_bLuckyCard = true;
+        CRMainGameGUI.ms_bLuckyCardUnused = true;
         m_bContinueFirst = false;
     }
 
@@ -851,12 +869,21 @@ public sealed class CRMainGame : Component
     /// <summary>An even chance of a lucky turn.</summary>
     public static bool CheckLuckyPros() => GameRandom.Range(0, 100) < 50;
 
+    // ---- web pages of the main game (addresses only: the game opens none of them) ----
+
+    public static string GetBatterSelectURI() => Library.GetWebViewURI("kv61-selectPlayer");
+    public static string GetFinishTrainingURI() => Library.GetWebViewURI("kv61-finishTraining");
+    public static string GetFaqURI() => Library.GetWebViewURI("kv61-faq");
+    public static string GetBatterSelectQuery() => GetBatterSelectURI() + "&uuid=" + CRSavedata.GetUUIDEncrypt();
+    public static string GetFinishTrainingQuery() => GetFinishTrainingURI() + "&uuid=" + CRSavedata.GetUUIDEncrypt();
+
     // ---- controls of the scene ----
 
     /// <summary>The start control.</summary>
     public static void StartGame()
     {
-        if (m_eStep == EMainGameStep.GameStartWait) m_eStep = EMainGameStep.StageStartInit;
+        // Not while the skin shop holds the game: the batter would step in wearing its preview.
+        if (m_eStep == EMainGameStep.GameStartWait && !m_bShopPause) m_eStep = EMainGameStep.StageStartInit;
     }
 
     public static void setGameInit() => m_eStep = EMainGameStep.EndFade;

@@ -10,17 +10,25 @@ namespace PanelSlugger.Play;
 /// </summary>
 public static class AutoBatter
 {
-    /// <summary>Frames from the release to the press that meet the ball in the middle of the zone.</summary>
+    /// <summary>Where the ball is, as drawn, when the built-in batter presses: about a metre before the plate.</summary>
+    public const float AimZ = 2.5f;
+
+    /// <summary>
+    /// Frames from the release to the press that meets the ball in the middle of the window: the frame in
+    /// which the ball, eased out along its path, is drawn at <see cref="AimZ"/>. The path starts a frame after
+    /// the release and the press counts a frame after it is planned, hence the one frame added.
+    /// </summary>
     public static int IdealDelay(int speed)
     {
         float time = speed switch { 1 => PitchPaths.SlowTime, 2 => PitchPaths.NormalTime, _ => PitchPaths.FastTime };
-        // The ball reaches the middle of the zone at about a third of its path time (ease-out-cubic), and
-        // the swing needs about six frames to bring the bat there.
-        return Math.Max(1, (int)MathF.Round(time * GameTime.FrameRate * 0.327f - 6f));
+        var from = PitchPaths.ReleasePoint;
+        float share = (from.Z - AimZ) / (from.Z - PitchPaths.PathEndZ);
+        float t = 1f - MathF.Cbrt(1f - share);
+        return Math.Max(1, (int)MathF.Round(1f + t * time * GameTime.FrameRate));
     }
 
     /// <summary>Largest error, in frames, either side of the ideal press.</summary>
-    public const int MaxError = 4;
+    public const int MaxError = 5;
 
     private static int _pressAt = -1;
     private static bool _pressed;

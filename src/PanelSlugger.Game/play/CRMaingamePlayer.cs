@@ -309,13 +309,18 @@ public sealed class CRMaingamePlayer : CRPlayerFigure
                 break;
 
             case EPlayerStep.TimeLeap:
+            {
                 if (anim != null && !anim.IsPlaying(WaitingClip)) anim.CrossFade(WaitingClip);
+                // Paused, the batter settles into the waiting pose and holds it: the clip stands still.
+                var waiting = anim?[WaitingClip];
+                if (waiting != null) waiting.speed = CRMainGame.m_bPause ? 0f : 1f;
                 if (CRMainGame.m_bPause) break;
                 if (m_cHomerCallAnmState != null) m_cHomerCallAnmState.time = 0f;
                 if (m_chitingAnmState != null) m_chitingAnmState.time = 0f;
                 if (m_ctakebackAnmState != null) m_ctakebackAnmState.time = 0f;
                 m_eStep = EPlayerStep.PitchWait;
                 break;
+            }
 
             case EPlayerStep.hitingInit:
             case EPlayerStep.MainMenu:

@@ -6,7 +6,7 @@ namespace PanelSlugger.Play;
 /// <summary>
 /// The swing input: a transparent touch image over the whole field whose press asks the batter to swing.
 /// The image is enabled (and so catches presses) exactly while the game waits for the player's input,
-/// that is, during a pitch. Space swings too while the image is enabled.
+/// that is, during a pitch. Space (or A on a gamepad) swings too while the image is enabled.
 /// </summary>
 public sealed class CRSwingCollision : Component
 {
@@ -40,7 +40,7 @@ public sealed class CRSwingCollision : Component
     {
         if (image == null) return;
         image.enabled = CRMainGame.m_bPlayerWaitInput;
-        if (image.enabled && Input.GetKeyDown(SwingKey)) Swing();
+        if (image.enabled && (Input.GetKeyDown(SwingKey) || Pad.GetButtonDown(PadButton.A))) Swing();
     }
 
     /// <summary>The press handler: asks the batter to swing when a swing may start.</summary>

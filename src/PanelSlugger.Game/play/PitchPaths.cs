@@ -5,16 +5,18 @@ namespace PanelSlugger.Play;
 
 /// <summary>
 /// The ballpark's pitch and launch settings, and the three stored pitch paths.
-/// <para>Layout: home plate at the origin, the pitcher's mound at z = 18.4, a right-handed batter on the
-/// third-base side (x &lt; 0), the five panels at y = 20 about 100 m out. The ball is released at
-/// <see cref="ReleasePoint"/> and flies along "PitchLine01" (inside: drifting toward the batter, −x),
-/// "PitchLine02" (down the middle) or "PitchLine03" (outside, +x), crossing the plate at knee-to-belt height
-/// (about 1.1 m) and ending low behind the catcher inside the delete volume, which starts at z = −1.5.
-/// With ease-out-cubic the ball is quick out of the hand and slows toward the plate.</para>
-/// <para>Timing: the ball is inside the hitting zone z ∈ [0.9, 2.9] for about 7 % of its path time, which is
-/// 0.19 s (6 frames) for a slow ball, 0.14 s for a normal one and 0.10 s for a blazing one; a slow ball takes
-/// 0.8 s from the hand to the zone. The straight-ahead point 1.9 sits in the middle of the zone, so an early
-/// contact (larger z) pulls the ball left, a late one pushes it right.</para>
+/// <para>Layout: home plate at the origin (its drawn plate spans z 0.9 to 1.5), the pitcher's mound at z = 18.4,
+/// a right-handed batter on the third-base side (x &lt; 0), the five panels at y = 20 about 100 m out. The ball
+/// is released at <see cref="ReleasePoint"/> and flies along "PitchLine01" (inside: drifting toward the batter,
+/// −x), "PitchLine02" (down the middle) or "PitchLine03" (outside, +x), crossing the plate at knee-to-belt
+/// height (about 1.1 m) and ending low behind the plate at <see cref="PathEndZ"/>, inside the delete volume,
+/// which starts at z = −1.5. With ease-out-cubic the ball is quick out of the hand and slows toward the
+/// catcher; ending the path close behind the plate keeps it slow enough there to be seen and met.</para>
+/// <para>Timing: the swing meets the ball where the player sees it. A press made while the ball is drawn
+/// about a metre before the front of the plate meets it near the straight-ahead point 1.9; presses up to
+/// the ball reaching the front (and a little past) meet it later and deeper, down to the zone's end 0.6.
+/// The windows are 11–12 frames for a slow ball, 10 for a normal one and 7–8 for a blazing one (about
+/// 0.3, 0.45 and 0.6 m a frame at the plate).</para>
 /// <para>Launch: with mass 1 the ball leaves at twice <see cref="HitInitVec"/> (the velocity is set, then the
 /// same amount is added as an impulse): 44 m/s toward centre field and 20 m/s up, so at about 100 m it is
 /// 17–22 m high, in front of the panels; the sideways factor runs from −0.88 (early, pulled) to +0.82 (late),
@@ -27,7 +29,7 @@ public static class PitchPaths
     public const float NormalTime = 1.9f;
     public const float FastTime = 1.4f;
     public const float StraightPos = 1.9f;
-    public const float MinHitZ = 0.9f;
+    public const float MinHitZ = 0.6f;
     public const float MaxHitZ = 2.9f;
 
     /// <summary>Upper bound of a live pitch in game seconds; a ball that rests somewhere odd still ends its pitch.</summary>
@@ -44,17 +46,33 @@ public static class PitchPaths
 
     public const string PathPrefix = "PitchLine";
 
-    /// <summary>The points of one course after the release point (course 1 inside, 2 centre, 3 outside).</summary>
+    /// <summary>Where every path ends: low behind the plate in the catcher's mitt, inside the delete volume.</summary>
+    public const float PathEndZ = -2.1f;
+
+    /// <summary>Points of a path after the release point; evenly spaced, so the ball's speed along it is smooth.</summary>
+    public const int PathPointCount = 6;
+
+    /// <summary>
+    /// The points of one course after the release point (course 1 inside, 2 centre, 3 outside): a straight
+    /// line down the pitch that drops under gravity (from 2.0 m in the hand to about 1.1 m over the plate)
+    /// and drifts to its side of the plate (0.36 m at z = 0). The points are evenly spaced along z: the path
+    /// is a curve through them with time given in proportion to their spacing, so uneven points would make
+    /// the ball surge and lag between them.
+    /// </summary>
     public static Vector3[] Points(int course)
     {
-        float s = course switch { 1 => -1f, 3 => 1f, _ => 0f };
-        return new[]
+        float side = course switch { 1 => -1f, 3 => 1f, _ => 0f };
+        var from = ReleasePoint;
+        float run = from.Z - PathEndZ;
+        var pts = new Vector3[PathPointCount];
+        for (int i = 0; i < PathPointCount; i++)
         {
-            new Vector3(0.10f * s, 1.65f, 10f),
-            new Vector3(0.28f * s, 1.25f, 3f),
-            new Vector3(0.36f * s, 1.10f, 0f),
-            new Vector3(0.45f * s, 0.80f, -4f),
-        };
+            float d = run * (i + 1) / PathPointCount;   // distance from the release along z
+            float x = from.X + (-from.X + 0.36f * side) * (d / from.Z);
+            float y = from.Y - 0.045f * d - 0.0005f * d * d;
+            pts[i] = new Vector3(x, y, from.Z - d);
+        }
+        return pts;
     }
 
     public static string PathName(int course) => string.Format(PathPrefix + "{0:00}", course);

@@ -142,10 +142,11 @@ public sealed class CRSkinShop : Uibase
         // The return button was pressed: the panel is on its way out.
         if (CRCallShop.m_bReturnTouch) { Close(); return; }
         if (Topmost != this || GameTime.timeScale <= 0f) return;
-        if (Input.GetKeyDown(KeyCode.RightArrow)) NextPage();
-        else if (Input.GetKeyDown(KeyCode.LeftArrow)) PrevPage();
-        else if (Input.GetKeyDown(KeyCode.Tab)) SelectTab(1 - (int)m_eActiveTab);
-        else if (Input.GetKeyDown(KeyCode.B)) m_cBuyButton?.Click();
+        // The arrows or the pad's D-pad turn pages; Tab or a shoulder button changes tab; B or the pad's X buys.
+        if (UiNav.Moved(UiNav.EDir.Right)) NextPage();
+        else if (UiNav.Moved(UiNav.EDir.Left)) PrevPage();
+        else if (UiNav.Moved(UiNav.EDir.Next) || UiNav.Moved(UiNav.EDir.Prev)) SelectTab(1 - (int)m_eActiveTab);
+        else if (Input.GetKeyDown(KeyCode.B) || Pad.GetButtonDown(PadButton.X)) m_cBuyButton?.Click();
     }
 
     // The buy button is usable on the character tab for a character not owned yet.

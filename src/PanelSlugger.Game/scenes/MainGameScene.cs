@@ -53,16 +53,19 @@ public static class MainGameScene
         BuildGround(root.transform);
         BuildDeleteVolumes(root.transform);
         BuildPitcher(root.transform);
+        // The swing input updates before the batter, so a swing key starts the swing in the frame it is
+        // pressed, as a click does (clicks are handed out before any update).
+        BuildSwingInput();
         BuildBatterPlace();
         BuildBall(root.transform);
         BuildPanels(root.transform);
-        BuildSwingInput();
         BuildSound(root);
         ScoreboardBuilder.Build(root);
         CounterBuilder.Build();
         AnnounceBuilder.Build();
         HomerBuilder.Build(root);
         ComboBuilder.Build();
+        CardBuilder.Build();
         EndFlowBuilder.Build();
         root.AddComponent<CRMainGame>();
         MainGameControls.Build(root);

@@ -5,7 +5,7 @@ namespace PanelSlugger.Scenes;
 
 /// <summary>
 /// The SHOP control: shown only while the main game waits for its start (the batter stands in the ballpark
-/// then) and the shop can open; a click on it, or S, opens the shop.
+/// then) and the shop can open; a click on it, S or the pad's Y opens the shop.
 /// </summary>
 public sealed class ShopEntrance : Component
 {
@@ -24,7 +24,7 @@ public sealed class ShopEntrance : Component
     {
         bool can = CRSkinShop.CanOpen;
         if (shopButton != null && shopButton.gameObject.activeSelf != can) shopButton.gameObject.SetActive(can);
-        if (can && Input.GetKeyDown(KeyCode.S)) CRSkinShop.OpenShop();
+        if (can && (Input.GetKeyDown(KeyCode.S) || Pad.GetButtonDown(PadButton.Y))) CRSkinShop.OpenShop();
     }
 
     protected override void OnDestroy()

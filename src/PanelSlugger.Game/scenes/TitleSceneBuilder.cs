@@ -18,6 +18,7 @@ public static class TitleSceneBuilder
     public const string LevelCanvasName = "LevelCanvas";
     public const string LevelButtonName = "LevelButton";
     public const string LevelWindowName = "LevelWindow";
+    public const string SettingsButtonName = "SettingsButton";
     public const string FadeName = "TitleFade";
     public static readonly string[] PanelNames = { "TitlePanel00", "TitlePanel01", "TitlePanel02" };
 
@@ -25,6 +26,7 @@ public static class TitleSceneBuilder
     public static readonly Vector2[] PanelPlaces = { new(150, 206), new(400, 206), new(650, 206) };
 
     public static readonly Vector2 LevelButtonPlace = new(690, 24);
+    public static readonly Vector2 SettingsButtonPlace = new(516, 24);
 
     private const string PartPath = "prefabs/window/part_";
     private static readonly string[] PartNames = { "TL", "TC", "TR", "CL", "CC", "CR", "BL", "BC", "BR" };
@@ -74,11 +76,13 @@ public static class TitleSceneBuilder
         BuildLogo(canvas.transform);
         for (int i = 0; i < 3; i++) menu.m_acPanels[i] = BuildPanel(canvas.transform, i);
         BuildLevelControl(canvas.transform, menu);
-        BuildHints(canvas.transform);
+        BuildSettingsControl(canvas.transform, menu);
+        BuildHints(canvas.transform, menu);
         // The debug line of development builds; the title clears it, so players never see it.
         UiFactory.Text(TitleScene.DebugTextName, canvas.transform, "", new Vector2(400, 470), new Vector2(780, 20), 14, Color.white);
 
         menu.levelWindow = BuildLevelWindow();
+        menu.settingsWindow = SettingsWindowBuilder.Build();
 
         var fadeCanvas = new SceneObject("TitleFadeCanvas");
         fadeCanvas.AddComponent<UiCanvas>().sortOrder = 90;
@@ -137,10 +141,34 @@ public static class TitleSceneBuilder
         menu.levelText = UiFactory.Text("Label", b.transform, "LEVEL", new Vector2(0, 2), new Vector2(190, 40), 22, Color.white);
     }
 
-    private static void BuildHints(Transform canvas)
+    private static void BuildSettingsControl(Transform canvas, TitleMenu menu)
     {
-        UiFactory.Text("Hints", canvas, "Click a mode, or 1 2 3 / arrows + Enter.  L: level.  Esc: save and quit.",
-            new Vector2(290, 22), new Vector2(560, 24), 13, Color.white, TextAlign.Center);
+        var face = PaintCache.Get("Texture/Title/settings_button", () => EndFlowPainter.Button(136, 52, "", Color.FromHex("4a5566")));
+        var b = UiFactory.Button(SettingsButtonName, canvas, SettingsButtonPlace, new Vector2(136, 52), Sprite.Create(face));
+        UiFactory.Text("Label", b.transform, "SETTINGS", new Vector2(0, 2), new Vector2(130, 40), 19, Color.white, TextAlign.Center, FontWeight.Bold);
+        menu.settingsButton = b;
+        menu.m_cSettingsRing = ControlRing(b.transform, new Vector2(136, 52));
+        menu.m_cLevelRing = menu.levelButton != null ? ControlRing(menu.levelButton.transform, new Vector2(200, 52)) : null;
+    }
+
+    /// <summary>The focus ring of a control of the title, hidden until the keys rest on it.</summary>
+    private static SceneObject ControlRing(Transform control, Vector2 size)
+    {
+        int w = (int)size.X + 16, h = (int)size.Y + 12;
+        var ring = UiFactory.Raw("FocusRing", control, PaintCache.Get($"Texture/Title/control_ring_{w}x{h}", () => SettingsPainter.FocusRing(w, h)),
+            new Vector2(0, 1), new Vector2(w, h));
+        ring.gameObject.SetActive(false);
+        return ring.gameObject;
+    }
+
+    private static void BuildHints(Transform canvas, TitleMenu menu)
+    {
+        for (int i = 0; i < TitleMenu.KeyHints.Length; i++)
+            UiFactory.Text(i == 0 ? "Hints" : "Hints" + i, canvas, TitleMenu.KeyHints[i], new Vector2(222, 40 - i * 16), new Vector2(430, 16), 12, Color.white, TextAlign.Center)
+                .shadowColor = new Color(0, 0, 0, 0.8f);
+        menu.m_cPadHints = UiFactory.Text("PadHints", canvas, TitleMenu.PadHints, new Vector2(222, 8), new Vector2(430, 16), 12, Color.FromHex("fff6c8"), TextAlign.Center);
+        menu.m_cPadHints.shadowColor = new Color(0, 0, 0, 0.8f);
+        menu.m_cPadHints.gameObject.SetActive(false);
     }
 
     // ---------------- the level window ----------------

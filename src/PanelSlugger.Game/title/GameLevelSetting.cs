@@ -9,7 +9,7 @@ namespace PanelSlugger.Title;
 /// <summary>
 /// The level window of the title: Easy, Normal and Hard. A choice is saved at once, puts that level's ranking
 /// table in force and asks the window to close; the title hides it in its next poll. Keys while it is open:
-/// 1, 2, 3, or the arrows and Enter; Escape closes it without a change.
+/// 1, 2, 3, or the arrows (D-pad, stick) and Enter (A); Escape (B) closes it without a change.
 /// </summary>
 public sealed class GameLevelSetting : Uibase
 {
@@ -39,12 +39,20 @@ public sealed class GameLevelSetting : Uibase
 
     public SceneObject?[] m_acFocusRings = new SceneObject?[3];
 
+    /// <summary>The three buttons as the keys and the pad walk them (up and left go back, down and right on).</summary>
+    public readonly UiFocus focus = new() { wrap = false };
+
     protected override void OnStart()
     {
         Instance = this;
         if (easyButton != null) easyButton.onClick += OnEasy;
         if (normalButton != null) normalButton.onClick += OnNormal;
         if (hardButton != null) hardButton.onClick += OnHard;
+        for (int i = 0; i < 3; i++)
+        {
+            int level = i + 1;
+            focus.Add("level" + level, m_acFocusRings[i], () => ButtonFor(level)?.Click()).show = on => { if (on) m_iFocus = level; };
+        }
     }
 
     public override void Reflesh()
@@ -52,6 +60,7 @@ public sealed class GameLevelSetting : Uibase
         Tween.MoveTo(gameObject, new TweenArgs { vector = OpenPlace, time = SlideSeconds, isLocal = true });
         if (m_cWindow != null) m_cWindow.m_vecPos = m_cWindow.m_vecPos_Run;
         m_iFocus = Math.Max(1, CurrentLevel());
+        focus.Focus(m_iFocus - 1);
         base.Reflesh();
     }
 
@@ -64,16 +73,12 @@ public sealed class GameLevelSetting : Uibase
         {
             var mark = m_acMarks[i];
             if (mark != null && mark.activeSelf != (level == i + 1 || (level == 0 && i == 0))) mark.SetActive(!mark.activeSelf);
-            var ring = m_acFocusRings[i];
-            if (ring != null && ring.activeSelf != (m_iFocus == i + 1)) ring.SetActive(m_iFocus == i + 1);
         }
-        if (HideOrderFlag || Uibase.Topmost != this) return;
+        if (HideOrderFlag || Uibase.Topmost != this || JustShown) return;
         if (Input.GetKeyDown(KeyCode.Alpha1)) OnEasy();
         else if (Input.GetKeyDown(KeyCode.Alpha2)) OnNormal();
         else if (Input.GetKeyDown(KeyCode.Alpha3)) OnHard();
-        else if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.LeftArrow)) m_iFocus = Math.Max(1, m_iFocus - 1);
-        else if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.RightArrow)) m_iFocus = Math.Min(3, m_iFocus + 1);
-        else if (Input.GetKeyDown(KeyCode.Return)) ButtonFor(m_iFocus)?.Click();
+        else focus.Navigate();
     }
 
     protected override void OnHide()
@@ -95,7 +100,7 @@ public sealed class GameLevelSetting : Uibase
     {
         CMainGameSoundMng.PlaySe(E_SE.S_00);
         SetLevel(level);
-        m_iFocus = (int)level;
+        focus.Focus((int)level - 1);
         HideOrder();
     }
 

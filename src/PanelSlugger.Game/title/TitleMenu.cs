@@ -5,8 +5,10 @@ using PanelSlugger.Ui;
 namespace PanelSlugger.Title;
 
 /// <summary>
-/// The title's controls besides the panels: the keys (1, 2, 3 choose a mode; the arrows move the choice, Enter takes
-/// it; L opens the level window) and the LEVEL control, which shows the level in force and opens the level window.
+/// The title's controls besides the panels: the keys (1, 2, 3 choose a mode; the arrows move the choice among the
+/// panels, Tab also reaches LEVEL and SETTINGS, Enter takes it; L opens the level window, S the settings window), the
+/// LEVEL control, which shows the level in force and opens the level window, and the SETTINGS control. A gamepad
+/// does the same: the D-pad or stick moves, the shoulder buttons step like Tab, A takes the choice.
 /// While a window is open its keys are its own and the title's rest.
 /// </summary>
 public sealed class TitleMenu : Component
@@ -15,11 +17,31 @@ public sealed class TitleMenu : Component
     public UiButton? levelButton;
     public UiText? levelText;
     public GameLevelSetting? levelWindow;
+    public UiButton? settingsButton;
+    public SettingsWindow? settingsWindow;
 
-    /// <summary>The panel the keyboard rests on (a mode index).</summary>
+    /// <summary>The rings of the LEVEL and SETTINGS controls.</summary>
+    public SceneObject? m_cLevelRing, m_cSettingsRing;
+
+    /// <summary>The lines listing the keys (and the pad's buttons while a pad is connected).</summary>
+    public UiText? m_cPadHints;
+
+    public static readonly string[] KeyHints =
+    {
+        "Click a mode, or 1 2 3 / arrows + Enter.   Tab: LEVEL, SETTINGS.",
+        "L: level.   S: settings.   F11: fullscreen.   Esc: save and quit.",
+    };
+    public const string PadHints = "Pad: D-pad / stick choose, A starts, LB / RB reach LEVEL and SETTINGS, B closes a window.";
+
+    /// <summary>The panel the keyboard rests on (a mode index); the focus may rest on LEVEL or SETTINGS instead.</summary>
     public int m_iFocus;
 
-    private bool _levelOpen;
+    /// <summary>The title's controls in the order Tab walks them: the three panels, LEVEL, SETTINGS.</summary>
+    public readonly UiFocus focus = new();
+
+    public const int LevelFocus = 3, SettingsFocus = 4;
+
+    private bool _levelOpen, _settingsOpen;
 
     public static readonly string[] LevelNames = { "EASY", "EASY", "NORMAL", "HARD" };
 
@@ -28,46 +50,59 @@ public sealed class TitleMenu : Component
         // The mode in force (the last game's, or the command line's) is the one Enter takes.
         m_iFocus = Math.Clamp(CRGameStatus.m_iMainGameMode, 0, 2);
         if (levelButton != null) levelButton.onClick += OpenLevel;
-        ShowFocus();
+        if (settingsButton != null) settingsButton.onClick += OpenSettings;
+        for (int i = 0; i < 3; i++)
+        {
+            int mode = i;
+            var item = focus.Add("panel" + i, null, () => { m_iFocus = mode; Choose(); });
+            item.show = on => { if (m_acPanels[mode] != null) m_acPanels[mode]!.m_bFocus = on; if (on) m_iFocus = mode; };
+        }
+        focus.Add("level", m_cLevelRing, () => levelButton?.Click(), row: 1);
+        focus.Add("settings", m_cSettingsRing, () => settingsButton?.Click(), row: 1);
+        focus.Focus(m_iFocus);
         ShowLevel();
     }
 
-    /// <summary>Opens the level window (the LEVEL control); nothing while the title is leaving or the window is open.</summary>
+    /// <summary>Opens the level window (the LEVEL control); nothing while the title is leaving or a window is open.</summary>
     public void OpenLevel()
     {
-        if (levelWindow == null || !TitleScene.IsChoosing || levelWindow.isOpen) return;
+        if (levelWindow == null || !TitleScene.IsChoosing || levelWindow.isOpen || Uibase.Topmost != null) return;
         levelWindow.Open();
         _levelOpen = true;
+    }
+
+    /// <summary>Opens the settings window (the SETTINGS control); nothing while the title is leaving or a window is open.</summary>
+    public void OpenSettings()
+    {
+        if (settingsWindow == null || !TitleScene.IsChoosing || settingsWindow.isOpen || Uibase.Topmost != null) return;
+        settingsWindow.Open();
+        _settingsOpen = true;
     }
 
     protected override void Update()
     {
         // A key that closed a window in this frame is the window's, not a choice on the title as well.
-        bool windowOpen = Uibase.Topmost != null || _levelOpen && levelWindow != null && levelWindow.isOpen;
+        bool windowOpen = Uibase.Topmost != null || _levelOpen && levelWindow != null && levelWindow.isOpen
+            || _settingsOpen && settingsWindow != null && settingsWindow.isOpen;
         if (_levelOpen && levelWindow != null && levelWindow.getCloseOk()) _levelOpen = false;
+        if (_settingsOpen && settingsWindow != null && settingsWindow.getCloseOk()) _settingsOpen = false;
         ShowLevel();
+        ShowHints();
         if (levelButton != null) levelButton.interactable = TitleScene.IsChoosing;
+        if (settingsButton != null) settingsButton.interactable = TitleScene.IsChoosing;
         if (windowOpen || !TitleScene.IsChoosing) return;
 
         for (int i = 0; i < 3; i++)
-            if (Input.GetKeyDown(KeyCode.Alpha1 + i)) { m_iFocus = i; Choose(); return; }
-        if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.UpArrow)) m_iFocus = (m_iFocus + 2) % 3;
-        else if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.DownArrow)) m_iFocus = (m_iFocus + 1) % 3;
-        else if (Input.GetKeyDown(KeyCode.Return)) Choose();
-        else if (Input.GetKeyDown(KeyCode.L)) OpenLevel();
-        ShowFocus();
+            if (Input.GetKeyDown(KeyCode.Alpha1 + i)) { focus.Focus(i); Choose(); return; }
+        if (Input.GetKeyDown(KeyCode.L)) OpenLevel();
+        else if (Input.GetKeyDown(KeyCode.S)) OpenSettings();
+        else focus.Navigate();
     }
 
     private void Choose()
     {
-        ShowFocus();
+        focus.Focus(m_iFocus);
         m_acPanels[m_iFocus]?.Choose();
-    }
-
-    private void ShowFocus()
-    {
-        for (int i = 0; i < m_acPanels.Length; i++)
-            if (m_acPanels[i] != null) m_acPanels[i]!.m_bFocus = i == m_iFocus;
     }
 
     private void ShowLevel()
@@ -76,5 +111,10 @@ public sealed class TitleMenu : Component
         int level = Math.Clamp(GameLevelSetting.CurrentLevel(), 0, 3);
         var text = "LEVEL: " + LevelNames[level];
         if (levelText.text != text) levelText.text = text;
+    }
+
+    private void ShowHints()
+    {
+        if (m_cPadHints != null && m_cPadHints.gameObject.activeSelf != Pad.connected) m_cPadHints.gameObject.SetActive(Pad.connected);
     }
 }

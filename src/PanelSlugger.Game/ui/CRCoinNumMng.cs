@@ -23,7 +23,7 @@ public sealed class CRCoinNumMng : CRDigitCounter
 
     protected override void Update()
     {
-        if (!m_sbUpdateCoin) return;
+        if (!m_sbUpdateCoin || Held) return;
         SetPanelNum(Roll(ref m_fLerpNum, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin)));
     }
 }

@@ -47,6 +47,12 @@ public abstract class CRDigitCounter : Component
     /// <summary>The class-wide rolling value of the concrete counter.</summary>
     protected abstract double LerpNum { get; set; }
 
+    /// <summary>
+    /// Game time stands still (an advert card covers the game): the counters hold their roll, so the player
+    /// sees what a bonus added count up once the card has closed rather than behind it.
+    /// </summary>
+    public static bool Held => GameTime.timeScale <= 0f;
+
     /// <summary>With a value of 0 or less: true shows a single "0" (totals), false shows nothing (gains).</summary>
     protected abstract bool ShowsZero { get; }
 

@@ -72,6 +72,7 @@ public abstract class CRGainCounter : CRDigitCounter
     /// <summary>One frame of the gain display.</summary>
     protected void StepGain()
     {
+        if (Held) return;
         switch (m_eStep)
         {
             case EStep.eReady:

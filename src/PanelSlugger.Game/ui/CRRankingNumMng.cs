@@ -16,6 +16,8 @@ public sealed class CRRankingNumMng : CRDigitCounter
 
     internal static void ResetState() => m_fLerpNum = 0;
 
-    protected override void Update() =>
-        SetPanelNum(Roll(ref m_fLerpNum, CRGameStatus.CalcTempRankingPoint()));
+    protected override void Update()
+    {
+        if (!Held) SetPanelNum(Roll(ref m_fLerpNum, CRGameStatus.CalcTempRankingPoint()));
+    }
 }

@@ -23,6 +23,7 @@ public class Uibase : Component
     // Shown before its start (opened in the frame it was built): the start must not hide it again.
     private bool _shownBeforeStart;
     private bool _started;
+    private int _shownFrame = -1;
 
     private static readonly List<Uibase> s_open = new();
 
@@ -76,9 +77,11 @@ public class Uibase : Component
     /// <summary>Shows the panel from a cleared state; on a panel already shown only when <paramref name="ok"/> is set.</summary>
     public void Show(bool ok)
     {
-        if (!ok && isOpen) return;
+        // A panel built in this frame is active but has not started yet (its start would hide it): it is not open.
+        if (!ok && isOpen && _started) return;
         if (!_started) _shownBeforeStart = true;
         gameObject.SetActive(true);
+        _shownFrame = GameTime.frameCount;
         Reflesh();
     }
 
@@ -90,6 +93,12 @@ public class Uibase : Component
     }
 
     public void HideOrder() => HideOrderFlag = true;
+
+    /// <summary>
+    /// The panel was shown in this frame: the key or button that opened it is not also a press inside it (Enter on a
+    /// control that opens a window would otherwise press the window's first button too).
+    /// </summary>
+    protected bool JustShown => GameTime.frameCount == _shownFrame;
 
     /// <summary>True when the panel is closed: a panel that asked to close is hidden here and reports it.</summary>
     public bool getCloseOk()

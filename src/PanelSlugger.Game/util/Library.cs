@@ -7,7 +7,7 @@ namespace PanelSlugger.Util;
 /// helpers. Log lines are only written at or above <see cref="DEBUGNUM"/>; the game logs far below it,
 /// so play stays quiet while the traces remain in place for a debug build.
 /// </summary>
-public static class Library
+public static partial class Library
 {
     private const string LogPrefix = "@@@@@@@@@@@@@@@DEBUG ";
 
@@ -90,6 +90,7 @@ public static class Library
         WebViewOld = NewWebViewOld();
         WebViewOpenString = "";
         DebugLogSink = DefaultSink;
+        ResetWebState();
     }
 
     private static string[] NewWebViewOld()

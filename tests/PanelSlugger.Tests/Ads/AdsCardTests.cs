@@ -78,6 +78,19 @@ public class AdsCardTests : IDisposable
     }
 
     [Fact]
+    public void The_pads_A_presses_CLOSE_only_once_it_shows()
+    {
+        Assert.True(PlayAd(EPlacement.eShopCoin));
+        _rig.Step(30);
+        _rig.PressPad(PadButton.A);
+        Assert.NotNull(_service.card);
+        _rig.Step(RewardedFrames);
+        _rig.PressPad(PadButton.A);
+        Assert.Null(_service.card);
+        Assert.Equal(1f, GameTime.timeScale);
+    }
+
+    [Fact]
     public void Skipping_closes_the_video_without_its_reward()
     {
         CRSavedata.SetIntPlayerdata(ERSaveIntIdx.EPlayCoin, 7);

@@ -180,7 +180,7 @@ public sealed class FigureAssetsTests
         var anim = body.GetComponent<Animation>()!;
 
         var start = BatAt(body, anim, "hiting_center", 0f);
-        var mid = BatAt(body, anim, "hiting_center", 0.3f);
+        var mid = BatAt(body, anim, "hiting_center", BatterClips.SquareContactTime);
         Assert.True(Vector3.Distance(start, mid) > 0.5f, $"the bat hardly moved: {start} -> {mid}");
         Assert.InRange(mid.X, -0.6f, 0.8f);
         Assert.InRange(mid.Y, 0.6f, 1.3f);

@@ -28,7 +28,7 @@ public class AutoplayTests : IDisposable
     /// <summary>What the step machine went through in a session.</summary>
     private sealed class Tally
     {
-        public int pitches, strikes, panels, fouls, clears, gameOvers;
+        public int pitches, strikes, panels, fouls, clears, gameOvers, luckyBoards;
 
         /// <summary>Stage clears whose window the player answered, so the game went on past it.</summary>
         public int clearsClosed;
@@ -47,6 +47,7 @@ public class AutoplayTests : IDisposable
                 case EMainGameStep.HitingFaulInit: fouls++; break;
                 case EMainGameStep.GameClearInit: clears++; break;
                 case EMainGameStep.GameOverInit: gameOvers++; break;
+                case EMainGameStep.LuckyCardEffInit: luckyBoards++; break;
             }
         }
     }
@@ -96,6 +97,19 @@ public class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void The_built_in_player_takes_lucky_cards_and_every_card_turns_a_board()
+    {
+        var app = new GameApp(new GameOptions { Headless = true, Autoplay = true, Seed = 3, DataDir = _dir });
+        var t = Run(app, 9000);
+        int cards = Ui.CRCardButton.ms_iCardsGranted;
+        string at = $"{cards} cards, {t.luckyBoards} boards turned, stage {CRMainGameGUI.m_siStage}";
+        Assert.True(cards >= 1, at);
+        // A card lasts the rest of its stage, so it turns at least one board: none is lost to a stage's end.
+        Assert.True(t.luckyBoards >= cards - (CRMainGameGUI.ms_bLuckyCardUnused ? 1 : 0), at);
+        Assert.Contains($"\"cards\":{cards}", app.SummaryJson());
+    }
+
+    [Fact]
     public void Without_autoplay_the_game_waits_on_the_title_then_for_the_start_control()
     {
         var app = new GameApp(new GameOptions { Headless = true, Seed = 11, DataDir = _dir });
@@ -125,7 +139,7 @@ public class AutoplayTests : IDisposable
             GameState.ResetAll();
             try { Directory.Delete(_dir, true); } catch (IOException) { }
             var app = new GameApp(new GameOptions { Headless = true, Autoplay = true, Seed = 5, DataDir = _dir });
-            var t = Run(app, 2400);
+            var t = Run(app, 4000);
             return (t.pitches, t.panels, t.strikes, CRMainGameGUI.m_siScore[0], CRMainGameGUI.m_siOut);
         }
         var first = Session(); var second = Session();

@@ -54,11 +54,11 @@ public class SwingTimingTests
     }
 
     [Theory]
-    [InlineData(8, false)]   // long before the ball arrives
-    [InlineData(16, true)]   // early: the ball is met far out front
-    [InlineData(19, true)]   // on time
-    [InlineData(23, true)]   // late: met deep over the plate
-    [InlineData(26, false)]  // the ball is already past
+    [InlineData(12, false)]   // long before the ball arrives
+    [InlineData(27, true)]   // early: the ball is met far out front
+    [InlineData(31, true)]   // on time
+    [InlineData(36, true)]   // late: met deep over the plate
+    [InlineData(39, false)]  // the ball is already past
     public void A_swing_meets_the_ball_only_when_it_is_timed(int delay, bool hits)
     {
         var o = Pitch(delay);
@@ -75,9 +75,9 @@ public class SwingTimingTests
     [Fact]
     public void Timing_decides_the_direction_early_pulls_left_late_pushes_right()
     {
-        var early = Pitch(16);
-        var onTime = Pitch(19);
-        var late = Pitch(23);
+        var early = Pitch(27);
+        var onTime = Pitch(31);
+        var late = Pitch(36);
         Assert.True(early.sideways < 0, $"early contact went {early.sideways}");
         Assert.True(late.sideways > 0, $"late contact went {late.sideways}");
         Assert.True(Math.Abs(onTime.sideways) < Math.Abs(early.sideways), "on time should go nearer the middle than early");

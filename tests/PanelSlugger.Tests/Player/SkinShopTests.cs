@@ -141,6 +141,32 @@ public class SkinShopTests : IDisposable
         Assert.False(_rig.App.Finished);
     }
 
+    [Fact]
+    public void The_pad_opens_the_shop_changes_tab_turns_pages_buys_and_closes_it_and_its_A_does_not_start_the_game_under_it()
+    {
+        OpenAtStartWait(coins: 1000);
+        _rig.PressPad(PadButton.Y);
+        _rig.RunUntil(() => Shop.isOpen && Characters.m_bIconsDone, 30, "the shop open");
+        _rig.PressPad(PadButton.A);
+        Assert.Equal(EMainGameStep.GameStartWait, CRMainGame.m_eStep);
+
+        _rig.PressPad(PadButton.RightShoulder);
+        Assert.Equal(CRSkinShop.EShopTabs.eCharacterTab, Shop.m_eActiveTab);
+        _rig.PressPad(PadButton.DpadRight);
+        Assert.Equal(1, Characters.TargetPage);
+        _rig.PressPad(PadButton.DpadLeft);
+        Assert.Equal(0, Characters.TargetPage);
+
+        Click(Characters.IconOf(1)!);
+        _rig.PressPad(PadButton.X);
+        Assert.True(CRSavedata.IsCharacterFlags(1));
+        Assert.Equal(0, Coins);
+
+        _rig.PressPad(PadButton.B);
+        Assert.False(Shop.isOpen);
+        Assert.Equal(HeadOf(1), WornHead);
+    }
+
     // ---------------- tabs and pages ----------------
 
     [Fact]

@@ -109,6 +109,16 @@ public sealed class TestRig
         Step();
     }
 
+    /// <summary>Holds a gamepad button for one frame and lets it go the next (two frames); the pad is connected from then on.</summary>
+    public void PressPad(PadButton button)
+    {
+        Held.pad.connected = true;
+        Held.pad.buttons[(int)button] = true;
+        Step();
+        Held.pad.buttons[(int)button] = false;
+        Step();
+    }
+
     /// <summary>
     /// Steps until the condition holds and returns the frames that took (0 when it already holds);
     /// fails the test when it still does not hold after <paramref name="maxFrames"/>.
