@@ -80,6 +80,12 @@ public static class CommandLine
         HelpName = "DIR",
     };
 
+    private static readonly Option<bool> Bench = new("--bench")
+    {
+        Description = "Measure the game playing itself (window, then headless in a new process) and print the figures " +
+                      "as one JSON line; with --headless only the headless figures; --frames sets the frames measured",
+    };
+
     private static readonly RootCommand Root = Build();
 
     private static RootCommand Build()
@@ -90,7 +96,7 @@ public static class CommandLine
                 if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError($"{r.Option.Name} needs a path");
             });
         var root = new RootCommand($"{GameInfo.Title}: a baseball batting arcade game.");
-        foreach (var o in new Option[] { DataDir, Seed, Mute, Frames, Screenshot, Headless, Autoplay, Mode, Ads, Perf, DumpSounds })
+        foreach (var o in new Option[] { DataDir, Seed, Mute, Frames, Screenshot, Headless, Autoplay, Mode, Ads, Perf, DumpSounds, Bench })
             root.Options.Add(o);
         return root;
     }
@@ -133,6 +139,7 @@ public static class CommandLine
             Screenshot = NullIfEmpty(result.GetValue(Screenshot)),
             Perf = NullIfEmpty(result.GetValue(Perf)),
             DumpSounds = NullIfEmpty(result.GetValue(DumpSounds)),
+            Bench = result.GetValue(Bench),
         };
     }
 

@@ -23,7 +23,7 @@ public sealed unsafe class DesktopHost
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(RaylibRenderer.WindowFlags);
         Raylib.InitWindow(DesignWidth, DesignHeight, GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {

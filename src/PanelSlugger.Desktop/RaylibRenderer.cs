@@ -50,6 +50,9 @@ public sealed unsafe class RaylibRenderer
     private readonly List<Item> _blended = new();
     private readonly List<Camera> _cameras = new();
 
+    /// <summary>How the window is asked for.</summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+
     /// <summary>Mesh draws issued last frame (for the perf log and tuning).</summary>
     public int DrawCalls { get; private set; }
 
