@@ -38,6 +38,19 @@ public sealed unsafe class RaylibRenderer
         return c != 0 ? c : b.depth.CompareTo(a.depth);
     };
 
+    private const uint GlLess = 0x0201, GlLequal = 0x0203;
+
+    /// <summary>glDepthFunc as raylib's loader found it; null where the library does not share it.</summary>
+    private readonly delegate* unmanaged<uint, void> DepthFunc;
+
+    /// <summary>raylib keeps the GL entry points it loaded (once the window is open) in exported variables; read one.</summary>
+    private static delegate* unmanaged<uint, void> FindDepthFunc()
+    {
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return null;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glad_glDepthFunc", out var slot) || slot == 0) return null;
+        return (delegate* unmanaged<uint, void>)*(nint*)slot;
+    }
+
     private readonly RaylibPainter _painter;
     private readonly Shader _shader;
     private Material _material;
@@ -51,7 +64,7 @@ public sealed unsafe class RaylibRenderer
     private readonly List<Camera> _cameras = new();
 
     /// <summary>How the window is asked for.</summary>
-    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow;
 
     /// <summary>Mesh draws issued last frame (for the perf log and tuning).</summary>
     public int DrawCalls { get; private set; }
@@ -59,6 +72,7 @@ public sealed unsafe class RaylibRenderer
     public RaylibRenderer(RaylibPainter painter)
     {
         _painter = painter;
+        DepthFunc = FindDepthFunc();
         _shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment);
         if (!Raylib.IsShaderValid(_shader)) EngineLog.Error("the scene shader did not compile; surfaces will draw unlit");
         _material = Raylib.LoadMaterialDefault();
@@ -228,7 +242,17 @@ public sealed unsafe class RaylibRenderer
         _blended.Sort(FarToNear);
 
         Rlgl.EnableDepthTest();
-        for (int i = 0; i < _opaque.Count; i++) Draw(_opaque[i]);
+        if (DepthFunc != null)
+        {
+            // Last made first: the sky and the ground, made first, come last and are shaded only where
+            // nothing nearer already stands, which under a software rasteriser is most of the frame's cost.
+            // With "less" in place of "less or equal", where two surfaces are exactly as deep the one made
+            // later still wins, so the picture is the same as drawing in order.
+            DepthFunc(GlLess);
+            for (int i = _opaque.Count - 1; i >= 0; i--) Draw(_opaque[i]);
+            DepthFunc(GlLequal);
+        }
+        else for (int i = 0; i < _opaque.Count; i++) Draw(_opaque[i]);
         if (_blended.Count > 0)
         {
             Rlgl.DisableDepthMask();
