@@ -25,7 +25,7 @@ public static unsafe class BenchRunner
     {
         var game = options.Game with { Autoplay = true, Mute = true };
         if (options.Headless) return PrintLine(Headless(game, options.Frames ?? DefaultHeadlessFrames));
-        var o = Window(game, options.Frames ?? DefaultWindowFrames);
+        var o = Window(options, game, options.Frames ?? DefaultWindowFrames);
         if (o == null) return 1;
         var child = HeadlessInChildProcess(game, DefaultHeadlessFrames);
         if (child != null) foreach (var kv in child) o[kv.Key] = kv.Value?.DeepClone();
@@ -89,10 +89,10 @@ public static unsafe class BenchRunner
         return last != null ? JsonNode.Parse(last) as JsonObject : null;
     }
 
-    private static JsonObject? Window(GameOptions game, int frames)
+    private static JsonObject? Window(HostOptions options, GameOptions game, int frames)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(RaylibRenderer.WindowFlags);
+        Raylib.SetConfigFlags(RaylibRenderer.WindowFlags(options.Smoothing));
         Raylib.InitWindow(800, 480, GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -106,7 +106,7 @@ public static unsafe class BenchRunner
 
         var painter = new RaylibPainter();
         Graphics.backend = painter;
-        var renderer = new RaylibRenderer(painter);
+        var renderer = new RaylibRenderer(painter, options.Smoothing);
         var ui = new RaylibUiRenderer(painter);
         var input = new RaylibInput();
         var app = new GameApp(game with { Headless = false });
@@ -153,6 +153,7 @@ public static unsafe class BenchRunner
         return new JsonObject
         {
             ["frames"] = work.Count,
+            ["smoothing"] = options.Smoothing.ToString().ToLowerInvariant(),
             ["frameWorkMedianMs"] = Math.Round(work.Count > 0 ? work[work.Count / 2] : 0, 3),
             ["frameWorkP99Ms"] = Math.Round(work.Count > 0 ? work[Math.Min(work.Count - 1, (int)(work.Count * 0.99))] : 0, 3),
             ["allocPerFrameBytes"] = Math.Round(allocSteady / (double)n, 1),

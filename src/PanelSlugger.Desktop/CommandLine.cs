@@ -86,6 +86,15 @@ public static class CommandLine
                       "as one JSON line; with --headless only the headless figures; --frames sets the frames measured",
     };
 
+    private static readonly Option<EdgeSmoothing> Smoothing = new("--smoothing")
+    {
+        Description = "How the window smooths the scene's edges: fxaa (a pass over the finished scene, the default), "
+            + "msaa (4x multisampling: smoothest, costly without a graphics card) or off",
+        HelpName = "fxaa|msaa|off",
+        DefaultValueFactory = _ => EdgeSmoothing.Fxaa,
+        CustomParser = ParseSmoothing,
+    };
+
     private static readonly RootCommand Root = Build();
 
     private static RootCommand Build()
@@ -96,7 +105,7 @@ public static class CommandLine
                 if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError($"{r.Option.Name} needs a path");
             });
         var root = new RootCommand($"{GameInfo.Title}: a baseball batting arcade game.");
-        foreach (var o in new Option[] { DataDir, Seed, Mute, Frames, Screenshot, Headless, Autoplay, Mode, Ads, Perf, DumpSounds, Bench })
+        foreach (var o in new Option[] { DataDir, Seed, Mute, Frames, Screenshot, Headless, Autoplay, Mode, Ads, Perf, DumpSounds, Bench, Smoothing })
             root.Options.Add(o);
         return root;
     }
@@ -140,6 +149,7 @@ public static class CommandLine
             Perf = NullIfEmpty(result.GetValue(Perf)),
             DumpSounds = NullIfEmpty(result.GetValue(DumpSounds)),
             Bench = result.GetValue(Bench),
+            Smoothing = result.GetValue(Smoothing),
         };
     }
 
@@ -166,6 +176,19 @@ public static class CommandLine
         var parsed = AdSettings.ParseAvailability(text);
         if (parsed == null) r.AddError($"--ads must be none, always or random (not '{text}')");
         return parsed;
+    }
+
+    private static EdgeSmoothing ParseSmoothing(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+        switch (text.ToLowerInvariant())
+        {
+            case "fxaa": return EdgeSmoothing.Fxaa;
+            case "msaa": return EdgeSmoothing.Msaa;
+            case "off": return EdgeSmoothing.Off;
+        }
+        r.AddError($"--smoothing must be fxaa, msaa or off (not '{text}')");
+        return EdgeSmoothing.Fxaa;
     }
 
     private static string? NullIfEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;

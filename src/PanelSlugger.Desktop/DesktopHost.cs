@@ -23,7 +23,7 @@ public sealed unsafe class DesktopHost
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(RaylibRenderer.WindowFlags);
+        Raylib.SetConfigFlags(RaylibRenderer.WindowFlags(_options.Smoothing));
         Raylib.InitWindow(DesignWidth, DesignHeight, GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -37,7 +37,7 @@ public sealed unsafe class DesktopHost
 
         var painter = new RaylibPainter();
         Graphics.backend = painter;
-        var renderer = new RaylibRenderer(painter);
+        var renderer = new RaylibRenderer(painter, _options.Smoothing);
         var ui = new RaylibUiRenderer(painter);
         var input = new RaylibInput();
         var perf = _options.Perf != null ? new PerfLog() : null;

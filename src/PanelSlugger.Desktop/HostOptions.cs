@@ -20,5 +20,8 @@ public sealed record HostOptions
     /// <summary>Measure the game and print the figures as one JSON line instead of playing.</summary>
     public bool Bench { get; init; }
 
+    /// <summary>How the window smooths the scene's edges.</summary>
+    public EdgeSmoothing Smoothing { get; init; } = EdgeSmoothing.Fxaa;
+
     public bool Headless => Game.Headless;
 }

@@ -63,15 +63,32 @@ public sealed unsafe class RaylibRenderer
     private readonly List<Item> _blended = new();
     private readonly List<Camera> _cameras = new();
 
-    /// <summary>How the window is asked for.</summary>
-    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow;
+    /// <summary>How the window is asked for: multisampled only when that is the smoothing chosen.</summary>
+    public static ConfigFlags WindowFlags(EdgeSmoothing smoothing) =>
+        ConfigFlags.ResizableWindow | (smoothing == EdgeSmoothing.Msaa ? ConfigFlags.Msaa4xHint : 0);
 
     /// <summary>Mesh draws issued last frame (for the perf log and tuning).</summary>
     public int DrawCalls { get; private set; }
 
-    public RaylibRenderer(RaylibPainter painter)
+    private readonly EdgeSmoothing _smoothing;
+    private readonly Shader _smoothShader;
+    private readonly int _locTexel;
+    private RenderTexture2D _sceneTarget;
+
+    public RaylibRenderer(RaylibPainter painter, EdgeSmoothing smoothing = EdgeSmoothing.Off)
     {
         _painter = painter;
+        _smoothing = smoothing;
+        if (smoothing == EdgeSmoothing.Fxaa)
+        {
+            _smoothShader = Raylib.LoadShaderFromMemory(null, SceneShader.SmoothEdges);
+            if (Raylib.IsShaderValid(_smoothShader)) _locTexel = Raylib.GetShaderLocation(_smoothShader, "texel");
+            else
+            {
+                EngineLog.Error("the edge smoothing shader did not compile; edges stay sharp");
+                _smoothing = EdgeSmoothing.Off;
+            }
+        }
         DepthFunc = FindDepthFunc();
         _shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment);
         if (!Raylib.IsShaderValid(_shader)) EngineLog.Error("the scene shader did not compile; surfaces will draw unlit");
@@ -107,8 +124,33 @@ public sealed unsafe class RaylibRenderer
             Raylib.EndTextureMode();
             cam.targetTexture.framesRendered++;
         }
+        if (_smoothing != EdgeSmoothing.Fxaa)
+        {
+            for (int i = 0; i < _cameras.Count; i++)
+                if (_cameras[i].targetTexture == null) DrawCamera(_cameras[i], Screen.width, Screen.height);
+            return;
+        }
+        // The screen's cameras draw into a picture of the window's size, which then goes onto the window
+        // through the smoothing pass (the UI, drawn after, stays crisp).
+        int sw = Screen.width, sh = Screen.height;
+        if (_sceneTarget.Id == 0 || _sceneTarget.Texture.Width != sw || _sceneTarget.Texture.Height != sh)
+        {
+            if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+            _sceneTarget = Raylib.LoadRenderTexture(sw, sh);
+            Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_sceneTarget.Texture, Raylib_cs.TextureWrap.Clamp);
+        }
+        Raylib.BeginTextureMode(_sceneTarget);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
         for (int i = 0; i < _cameras.Count; i++)
-            if (_cameras[i].targetTexture == null) DrawCamera(_cameras[i], Screen.width, Screen.height);
+            if (_cameras[i].targetTexture == null) DrawCamera(_cameras[i], sw, sh);
+        Raylib.EndTextureMode();
+        var texel = new Vector2(1f / sw, 1f / sh);
+        Raylib.SetShaderValue(_smoothShader, _locTexel, &texel, ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_smoothShader);
+        // Render targets hold the bottom row first: draw it turned over.
+        Raylib.DrawTextureRec(_sceneTarget.Texture, new Rectangle(0, 0, sw, -sh), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
     }
 
     private void Collect(World world)
