@@ -105,14 +105,16 @@ public static unsafe class BenchRunner
         Screen.height = Math.Max(1, Raylib.GetScreenHeight());
 
         var painter = new RaylibPainter();
-        Graphics.backend = painter;
+        var deferred = new DeferredPainter(painter);
+        Graphics.backend = deferred;
         var renderer = new RaylibRenderer(painter, options.Smoothing);
         var ui = new RaylibUiRenderer(painter);
         var input = new RaylibInput();
         var app = new GameApp(game with { Headless = false });
         var work = new List<double>(frames);
         long allocSteady = 0, allocMax = 0;
-        int drawCalls = 0;
+        int drawCalls = 0, paintedFrames = 0;
+        double paintMax = 0;
         double firstFrameMs = 0;
         var clock = new Stopwatch();
         try
@@ -136,6 +138,9 @@ public static unsafe class BenchRunner
                 long a = GC.GetAllocatedBytesForCurrentThread() - a0;
                 Raylib.EndDrawing();
                 if (f == 0) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                // As the window does: pictures not yet drawn are painted after the frame, outside its work.
+                double painted = deferred.PaintSome(DeferredPainter.BudgetMs);
+                if (painted > 0.05) { paintedFrames++; paintMax = Math.Max(paintMax, painted); }
                 if (f < WarmupFrames) continue;
                 work.Add(ms);
                 allocSteady += a;
@@ -159,6 +164,8 @@ public static unsafe class BenchRunner
             ["allocPerFrameBytes"] = Math.Round(allocSteady / (double)n, 1),
             ["allocMaxFrameBytes"] = allocMax,
             ["maxDrawCalls"] = drawCalls,
+            ["idlePaintFrames"] = paintedFrames,
+            ["idlePaintMaxMs"] = Math.Round(paintMax, 1),
             ["peakMemoryMB"] = Math.Round(self.PeakWorkingSet64 / (1024.0 * 1024.0), 1),
             ["startToFirstFrameMs"] = Math.Round(firstFrameMs),
         };

@@ -36,7 +36,8 @@ public sealed unsafe class DesktopHost
         UpdateScreenSize();
 
         var painter = new RaylibPainter();
-        Graphics.backend = painter;
+        var deferred = new DeferredPainter(painter);
+        Graphics.backend = deferred;
         var renderer = new RaylibRenderer(painter, _options.Smoothing);
         var ui = new RaylibUiRenderer(painter);
         var input = new RaylibInput();
@@ -49,7 +50,7 @@ public sealed unsafe class DesktopHost
         try
         {
             app.Start();
-            RunLoop(app, renderer, ui, input, painter, perf);
+            RunLoop(app, renderer, ui, input, painter, deferred, perf);
             app.World.NotifyApplicationQuit();
         }
         finally
@@ -64,7 +65,7 @@ public sealed unsafe class DesktopHost
         return 0;
     }
 
-    private void RunLoop(GameApp app, RaylibRenderer renderer, RaylibUiRenderer ui, RaylibInput input, RaylibPainter painter, PerfLog? perf)
+    private void RunLoop(GameApp app, RaylibRenderer renderer, RaylibUiRenderer ui, RaylibInput input, RaylibPainter painter, DeferredPainter deferred, PerfLog? perf)
     {
         var clock = new Stopwatch();
         bool firstFrame = true, minimised = false;
@@ -102,6 +103,8 @@ public sealed unsafe class DesktopHost
             if (last && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
             Raylib.EndDrawing();
             perf?.Add(updateMs, drawMs);
+            // Pictures not drawn yet are painted in the frame's spare time.
+            deferred.PaintSome(DeferredPainter.BudgetMs);
 
             if (firstFrame)
             {

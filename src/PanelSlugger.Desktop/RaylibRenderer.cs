@@ -112,6 +112,9 @@ public sealed unsafe class RaylibRenderer
     {
         DrawCalls = 0;
         Collect(world);
+        // Pictures not painted yet are painted here, before any drawing state is set up: painting in the
+        // middle of the frame's drawing left the software rasteriser slower for good.
+        for (int i = 0; i < _items.Count; i++) _painter.Resolve(_items[i].renderer.material.mainTexture);
         SetLight(world);
         // Render targets first, so the screen's cameras (and the game, next frame) can use their pictures.
         for (int i = 0; i < _cameras.Count; i++)
