@@ -91,12 +91,18 @@ public static unsafe class BenchRunner
 
     private static JsonObject? Window(HostOptions options, GameOptions game, int frames)
     {
+        // As the window does: the game builds its first scene while the window opens.
+        var painter = new RaylibPainter();
+        var deferred = new DeferredPainter(painter);
+        Graphics.backend = deferred;
+        var starting = Task.Run(() => { var a = new GameApp(game with { Headless = false }); a.Start(); return a; });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(RaylibRenderer.WindowFlags(options.Smoothing));
         Raylib.InitWindow(800, 480, GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("the window could not be opened (is there a display?); try --bench --headless");
+            starting.Wait();
             return null;
         }
         Raylib.SetTargetFPS(0);
@@ -104,13 +110,10 @@ public static unsafe class BenchRunner
         Screen.width = Math.Max(1, Raylib.GetScreenWidth());
         Screen.height = Math.Max(1, Raylib.GetScreenHeight());
 
-        var painter = new RaylibPainter();
-        var deferred = new DeferredPainter(painter);
-        Graphics.backend = deferred;
         var renderer = new RaylibRenderer(painter, options.Smoothing);
         var ui = new RaylibUiRenderer(painter);
         var input = new RaylibInput();
-        var app = new GameApp(game with { Headless = false });
+        var app = starting.GetAwaiter().GetResult();
         var work = new List<double>(frames);
         long allocSteady = 0, allocMax = 0;
         int drawCalls = 0, paintedFrames = 0;
@@ -119,7 +122,6 @@ public static unsafe class BenchRunner
         var clock = new Stopwatch();
         try
         {
-            app.Start();
             for (int f = 0; f < frames && !app.Finished && !Raylib.WindowShouldClose(); f++)
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();

@@ -22,12 +22,19 @@ public sealed unsafe class DesktopHost
 
     public int Run()
     {
+        var painter = new RaylibPainter();
+        var deferred = new DeferredPainter(painter);
+        Graphics.backend = deferred;
+        // The game builds its first scene while the window opens: it draws nothing yet (its pictures wait
+        // to be painted), and the frames begin only once it is done.
+        var starting = Task.Run(() => { var a = new GameApp(_options.Game with { Headless = false }); a.Start(); return a; });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(RaylibRenderer.WindowFlags(_options.Smoothing));
         Raylib.InitWindow(DesignWidth, DesignHeight, GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("the window could not be opened (is there a display?); try --headless");
+            starting.Wait();
             return 1;
         }
         Raylib.SetWindowMinSize(160, 96);
@@ -35,21 +42,17 @@ public sealed unsafe class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         UpdateScreenSize();
 
-        var painter = new RaylibPainter();
-        var deferred = new DeferredPainter(painter);
-        Graphics.backend = deferred;
         var renderer = new RaylibRenderer(painter, _options.Smoothing);
         var ui = new RaylibUiRenderer(painter);
         var input = new RaylibInput();
         var perf = _options.Perf != null ? new PerfLog() : null;
-        var app = new GameApp(_options.Game with { Headless = false });
+        var app = starting.GetAwaiter().GetResult();
         // The device when there is one; otherwise silence that still keeps sound time (logged once).
         using var audio = RaylibAudioOutput.Open(AudioMixer.Instance, _options.Game.Mute);
         app.Audio = audio;
 
         try
         {
-            app.Start();
             RunLoop(app, renderer, ui, input, painter, deferred, perf);
             app.World.NotifyApplicationQuit();
         }
