@@ -160,7 +160,7 @@ public static unsafe class BenchRunner
         return new JsonObject
         {
             ["frames"] = work.Count,
-            ["smoothing"] = options.Smoothing.ToString().ToLowerInvariant(),
+            ["smoothing"] = renderer.Smoothing.ToString().ToLowerInvariant(),
             ["frameWorkMedianMs"] = Math.Round(work.Count > 0 ? work[work.Count / 2] : 0, 3),
             ["frameWorkP99Ms"] = Math.Round(work.Count > 0 ? work[Math.Min(work.Count - 1, (int)(work.Count * 0.99))] : 0, 3),
             ["allocPerFrameBytes"] = Math.Round(allocSteady / (double)n, 1),

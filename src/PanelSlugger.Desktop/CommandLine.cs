@@ -88,10 +88,11 @@ public static class CommandLine
 
     private static readonly Option<EdgeSmoothing> Smoothing = new("--smoothing")
     {
-        Description = "How the window smooths the scene's edges: fxaa (a pass over the finished scene, the default), "
-            + "msaa (4x multisampling: smoothest, costly without a graphics card) or off",
-        HelpName = "fxaa|msaa|off",
-        DefaultValueFactory = _ => EdgeSmoothing.Fxaa,
+        Description = "How the window smooths the scene's edges: auto (the default: fxaa on a graphics card, off under a "
+            + "software renderer), fxaa (a pass over the finished scene), msaa (4x multisampling: smoothest, costly "
+            + "without a graphics card) or off",
+        HelpName = "auto|fxaa|msaa|off",
+        DefaultValueFactory = _ => EdgeSmoothing.Auto,
         CustomParser = ParseSmoothing,
     };
 
@@ -183,12 +184,13 @@ public static class CommandLine
         var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
         switch (text.ToLowerInvariant())
         {
+            case "auto": return EdgeSmoothing.Auto;
             case "fxaa": return EdgeSmoothing.Fxaa;
             case "msaa": return EdgeSmoothing.Msaa;
             case "off": return EdgeSmoothing.Off;
         }
-        r.AddError($"--smoothing must be fxaa, msaa or off (not '{text}')");
-        return EdgeSmoothing.Fxaa;
+        r.AddError($"--smoothing must be auto, fxaa, msaa or off (not '{text}')");
+        return EdgeSmoothing.Auto;
     }
 
     private static string? NullIfEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;

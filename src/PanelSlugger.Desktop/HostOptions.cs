@@ -21,7 +21,7 @@ public sealed record HostOptions
     public bool Bench { get; init; }
 
     /// <summary>How the window smooths the scene's edges.</summary>
-    public EdgeSmoothing Smoothing { get; init; } = EdgeSmoothing.Fxaa;
+    public EdgeSmoothing Smoothing { get; init; } = EdgeSmoothing.Auto;
 
     public bool Headless => Game.Headless;
 }

@@ -51,6 +51,22 @@ public sealed unsafe class RaylibRenderer
         return (delegate* unmanaged<uint, void>)*(nint*)slot;
     }
 
+    /// <summary>How the edges are smoothed, once Auto is decided.</summary>
+    public EdgeSmoothing Smoothing => _smoothing;
+
+    /// <summary>Whether GL draws on the CPU (Mesa's llvmpipe, softpipe or swrast), going by the renderer's name.</summary>
+    private static bool IsSoftwareRenderer()
+    {
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return false;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glad_glGetString", out var slot) || slot == 0) return false;
+        var getString = (delegate* unmanaged<uint, byte*>)*(nint*)slot;
+        if (getString == null) return false;
+        const uint GlRenderer = 0x1F01;
+        var name = System.Runtime.InteropServices.Marshal.PtrToStringAnsi((nint)getString(GlRenderer)) ?? "";
+        return name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || name.Contains("swrast", StringComparison.OrdinalIgnoreCase) || name.Contains("software", StringComparison.OrdinalIgnoreCase);
+    }
+
     private readonly RaylibPainter _painter;
     private readonly Shader _shader;
     private Material _material;
@@ -78,6 +94,7 @@ public sealed unsafe class RaylibRenderer
     public RaylibRenderer(RaylibPainter painter, EdgeSmoothing smoothing = EdgeSmoothing.Off)
     {
         _painter = painter;
+        if (smoothing == EdgeSmoothing.Auto) smoothing = IsSoftwareRenderer() ? EdgeSmoothing.Off : EdgeSmoothing.Fxaa;
         _smoothing = smoothing;
         if (smoothing == EdgeSmoothing.Fxaa)
         {
