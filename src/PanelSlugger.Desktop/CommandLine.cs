@@ -87,6 +87,22 @@ public static class CommandLine
         HelpName = "DIR",
     };
 
+    private static readonly Option<bool> Bench = new("--bench")
+    {
+        Description = "Measure the game playing itself (window, then headless in a new process) and print the figures " +
+                      "as one JSON line; with --headless only the headless figures; --frames sets the frames measured",
+    };
+
+    private static readonly Option<EdgeSmoothing> Smoothing = new("--smoothing")
+    {
+        Description = "How the window smooths the scene's edges: auto (the default: fxaa on a graphics card, off under a "
+            + "software renderer), fxaa (a pass over the finished scene), msaa (4x multisampling: smoothest, costly "
+            + "without a graphics card) or off",
+        HelpName = "auto|fxaa|msaa|off",
+        DefaultValueFactory = _ => EdgeSmoothing.Auto,
+        CustomParser = ParseSmoothing,
+    };
+
     private static readonly RootCommand Root = Build();
 
     private static RootCommand Build()
@@ -97,7 +113,7 @@ public static class CommandLine
                 if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError($"{r.Option.Name} needs a path");
             });
         var root = new RootCommand($"{GameInfo.Title}: a baseball batting arcade game.");
-        foreach (var o in new Option[] { DataDir, Seed, Mute, Frames, Screenshot, Headless, Autoplay, Mode, Level, Ads, Perf, DumpSounds })
+        foreach (var o in new Option[] { DataDir, Seed, Mute, Frames, Screenshot, Headless, Autoplay, Mode, Level, Ads, Perf, DumpSounds, Bench, Smoothing })
             root.Options.Add(o);
         return root;
     }
@@ -152,6 +168,8 @@ public static class CommandLine
             Screenshot = NullIfEmpty(result.GetValue(Screenshot)),
             Perf = NullIfEmpty(result.GetValue(Perf)),
             DumpSounds = NullIfEmpty(result.GetValue(DumpSounds)),
+            Bench = result.GetValue(Bench),
+            Smoothing = result.GetValue(Smoothing),
         };
     }
 
@@ -178,6 +196,20 @@ public static class CommandLine
         var parsed = AdSettings.ParseAvailability(text);
         if (parsed == null) r.AddError($"--ads must be none, always or random (not '{text}')");
         return parsed;
+    }
+
+    private static EdgeSmoothing ParseSmoothing(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+        switch (text.ToLowerInvariant())
+        {
+            case "auto": return EdgeSmoothing.Auto;
+            case "fxaa": return EdgeSmoothing.Fxaa;
+            case "msaa": return EdgeSmoothing.Msaa;
+            case "off": return EdgeSmoothing.Off;
+        }
+        r.AddError($"--smoothing must be auto, fxaa, msaa or off (not '{text}')");
+        return EdgeSmoothing.Auto;
     }
 
     private static string? NullIfEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;

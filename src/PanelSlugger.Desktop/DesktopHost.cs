@@ -21,12 +21,19 @@ public sealed unsafe class DesktopHost
 
     public int Run()
     {
+        var painter = new RaylibPainter();
+        var deferred = new DeferredPainter(painter);
+        Graphics.backend = deferred;
+        // The game builds its first scene while the window opens: it draws nothing yet (its pictures wait
+        // to be painted), and the frames begin only once it is done.
+        var starting = Task.Run(() => { var a = new GameApp(_options.Game with { Headless = false }); a.Start(); return a; });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(RaylibRenderer.WindowFlags(_options.Smoothing));
         Raylib.InitWindow(DesignWidth, DesignHeight, GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("the window could not be opened (is there a display?); try --headless");
+            starting.Wait();
             return 1;
         }
         Raylib.SetWindowMinSize(160, 96);
@@ -34,23 +41,22 @@ public sealed unsafe class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         UpdateScreenSize();
 
-        var window = new RaylibWindowHost();
-        Screen.host = window;
-        var painter = new RaylibPainter();
-        Graphics.backend = painter;
-        var renderer = new RaylibRenderer(painter);
+        var renderer = new RaylibRenderer(painter, _options.Smoothing);
         var ui = new RaylibUiRenderer(painter);
         var input = new RaylibInput();
         var perf = _options.Perf != null ? new PerfLog() : null;
-        var app = new GameApp(_options.Game with { Headless = false });
+        var app = starting.GetAwaiter().GetResult();
+        // The window exists now: the player's display settings can reach it.
+        var window = new RaylibWindowHost();
+        Screen.host = window;
+        Core.PlayerSettings.Current.ApplyDisplay(window);
         // The device when there is one; otherwise silence that still keeps sound time (logged once).
         using var audio = RaylibAudioOutput.Open(AudioMixer.Instance, _options.Game.Mute);
         app.Audio = audio;
 
         try
         {
-            app.Start();
-            RunLoop(app, renderer, ui, input, painter, perf);
+            RunLoop(app, renderer, ui, input, painter, deferred, perf);
         }
         finally
         {
@@ -67,7 +73,7 @@ public sealed unsafe class DesktopHost
         return 0;
     }
 
-    private void RunLoop(GameApp app, RaylibRenderer renderer, RaylibUiRenderer ui, RaylibInput input, RaylibPainter painter, PerfLog? perf)
+    private void RunLoop(GameApp app, RaylibRenderer renderer, RaylibUiRenderer ui, RaylibInput input, RaylibPainter painter, DeferredPainter deferred, PerfLog? perf)
     {
         var clock = new Stopwatch();
         bool firstFrame = true, minimised = false;
@@ -104,6 +110,8 @@ public sealed unsafe class DesktopHost
             if (last && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
             Raylib.EndDrawing();
             perf?.Add(updateMs, drawMs);
+            // Pictures not drawn yet are painted in the frame's spare time.
+            deferred.PaintSome(DeferredPainter.BudgetMs);
 
             if (firstFrame)
             {

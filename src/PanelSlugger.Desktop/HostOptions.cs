@@ -17,5 +17,11 @@ public sealed record HostOptions
     /// <summary>Folder to write every sound clip into as WAV files, instead of running the game.</summary>
     public string? DumpSounds { get; init; }
 
+    /// <summary>Measure the game and print the figures as one JSON line instead of playing.</summary>
+    public bool Bench { get; init; }
+
+    /// <summary>How the window smooths the scene's edges.</summary>
+    public EdgeSmoothing Smoothing { get; init; } = EdgeSmoothing.Auto;
+
     public bool Headless => Game.Headless;
 }

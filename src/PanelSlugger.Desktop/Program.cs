@@ -7,6 +7,7 @@ public static class Program
         var options = CommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
         if (options == null) return exitCode;
         if (options.DumpSounds != null) return Assets.SoundDump.DumpAll(options.DumpSounds) < 0 ? 1 : 0;
+        if (options.Bench) return BenchRunner.Run(options);
         using var signals = QuitSignals.Listen();
         return options.Headless ? HeadlessRunner.Run(options) : new DesktopHost(options).Run();
     }

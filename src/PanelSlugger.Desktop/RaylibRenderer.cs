@@ -38,6 +38,35 @@ public sealed unsafe class RaylibRenderer
         return c != 0 ? c : b.depth.CompareTo(a.depth);
     };
 
+    private const uint GlLess = 0x0201, GlLequal = 0x0203;
+
+    /// <summary>glDepthFunc as raylib's loader found it; null where the library does not share it.</summary>
+    private readonly delegate* unmanaged<uint, void> DepthFunc;
+
+    /// <summary>raylib keeps the GL entry points it loaded (once the window is open) in exported variables; read one.</summary>
+    private static delegate* unmanaged<uint, void> FindDepthFunc()
+    {
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return null;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glad_glDepthFunc", out var slot) || slot == 0) return null;
+        return (delegate* unmanaged<uint, void>)*(nint*)slot;
+    }
+
+    /// <summary>How the edges are smoothed, once Auto is decided.</summary>
+    public EdgeSmoothing Smoothing => _smoothing;
+
+    /// <summary>Whether GL draws on the CPU (Mesa's llvmpipe, softpipe or swrast), going by the renderer's name.</summary>
+    private static bool IsSoftwareRenderer()
+    {
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return false;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glad_glGetString", out var slot) || slot == 0) return false;
+        var getString = (delegate* unmanaged<uint, byte*>)*(nint*)slot;
+        if (getString == null) return false;
+        const uint GlRenderer = 0x1F01;
+        var name = System.Runtime.InteropServices.Marshal.PtrToStringAnsi((nint)getString(GlRenderer)) ?? "";
+        return name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || name.Contains("swrast", StringComparison.OrdinalIgnoreCase) || name.Contains("software", StringComparison.OrdinalIgnoreCase);
+    }
+
     private readonly RaylibPainter _painter;
     private readonly Shader _shader;
     private Material _material;
@@ -51,12 +80,34 @@ public sealed unsafe class RaylibRenderer
     private readonly List<Item> _blended = new();
     private readonly List<Camera> _cameras = new();
 
+    /// <summary>How the window is asked for: multisampled only when that is the smoothing chosen.</summary>
+    public static ConfigFlags WindowFlags(EdgeSmoothing smoothing) =>
+        ConfigFlags.ResizableWindow | (smoothing == EdgeSmoothing.Msaa ? ConfigFlags.Msaa4xHint : 0);
+
     /// <summary>Mesh draws issued last frame (for the perf log and tuning).</summary>
     public int DrawCalls { get; private set; }
 
-    public RaylibRenderer(RaylibPainter painter)
+    private readonly EdgeSmoothing _smoothing;
+    private readonly Shader _smoothShader;
+    private readonly int _locTexel;
+    private RenderTexture2D _sceneTarget;
+
+    public RaylibRenderer(RaylibPainter painter, EdgeSmoothing smoothing = EdgeSmoothing.Off)
     {
         _painter = painter;
+        if (smoothing == EdgeSmoothing.Auto) smoothing = IsSoftwareRenderer() ? EdgeSmoothing.Off : EdgeSmoothing.Fxaa;
+        _smoothing = smoothing;
+        if (smoothing == EdgeSmoothing.Fxaa)
+        {
+            _smoothShader = Raylib.LoadShaderFromMemory(null, SceneShader.SmoothEdges);
+            if (Raylib.IsShaderValid(_smoothShader)) _locTexel = Raylib.GetShaderLocation(_smoothShader, "texel");
+            else
+            {
+                EngineLog.Error("the edge smoothing shader did not compile; edges stay sharp");
+                _smoothing = EdgeSmoothing.Off;
+            }
+        }
+        DepthFunc = FindDepthFunc();
         _shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment);
         if (!Raylib.IsShaderValid(_shader)) EngineLog.Error("the scene shader did not compile; surfaces will draw unlit");
         _material = Raylib.LoadMaterialDefault();
@@ -79,6 +130,9 @@ public sealed unsafe class RaylibRenderer
     {
         DrawCalls = 0;
         Collect(world);
+        // Pictures not painted yet are painted here, before any drawing state is set up: painting in the
+        // middle of the frame's drawing left the software rasteriser slower for good.
+        for (int i = 0; i < _items.Count; i++) _painter.Resolve(_items[i].renderer.material.mainTexture);
         SetLight(world);
         // Render targets first, so the screen's cameras (and the game, next frame) can use their pictures.
         for (int i = 0; i < _cameras.Count; i++)
@@ -91,8 +145,33 @@ public sealed unsafe class RaylibRenderer
             Raylib.EndTextureMode();
             cam.targetTexture.framesRendered++;
         }
+        if (_smoothing != EdgeSmoothing.Fxaa)
+        {
+            for (int i = 0; i < _cameras.Count; i++)
+                if (_cameras[i].targetTexture == null) DrawCamera(_cameras[i], Screen.width, Screen.height);
+            return;
+        }
+        // The screen's cameras draw into a picture of the window's size, which then goes onto the window
+        // through the smoothing pass (the UI, drawn after, stays crisp).
+        int sw = Screen.width, sh = Screen.height;
+        if (_sceneTarget.Id == 0 || _sceneTarget.Texture.Width != sw || _sceneTarget.Texture.Height != sh)
+        {
+            if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+            _sceneTarget = Raylib.LoadRenderTexture(sw, sh);
+            Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_sceneTarget.Texture, Raylib_cs.TextureWrap.Clamp);
+        }
+        Raylib.BeginTextureMode(_sceneTarget);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
         for (int i = 0; i < _cameras.Count; i++)
-            if (_cameras[i].targetTexture == null) DrawCamera(_cameras[i], Screen.width, Screen.height);
+            if (_cameras[i].targetTexture == null) DrawCamera(_cameras[i], sw, sh);
+        Raylib.EndTextureMode();
+        var texel = new Vector2(1f / sw, 1f / sh);
+        Raylib.SetShaderValue(_smoothShader, _locTexel, &texel, ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_smoothShader);
+        // Render targets hold the bottom row first: draw it turned over.
+        Raylib.DrawTextureRec(_sceneTarget.Texture, new Rectangle(0, 0, sw, -sh), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
     }
 
     private void Collect(World world)
@@ -227,7 +306,17 @@ public sealed unsafe class RaylibRenderer
         _blended.Sort(FarToNear);
 
         Rlgl.EnableDepthTest();
-        for (int i = 0; i < _opaque.Count; i++) Draw(_opaque[i]);
+        if (DepthFunc != null)
+        {
+            // Last made first: the sky and the ground, made first, come last and are shaded only where
+            // nothing nearer already stands, which under a software rasteriser is most of the frame's cost.
+            // With "less" in place of "less or equal", where two surfaces are exactly as deep the one made
+            // later still wins, so the picture is the same as drawing in order.
+            DepthFunc(GlLess);
+            for (int i = _opaque.Count - 1; i >= 0; i--) Draw(_opaque[i]);
+            DepthFunc(GlLequal);
+        }
+        else for (int i = 0; i < _opaque.Count; i++) Draw(_opaque[i]);
         if (_blended.Count > 0)
         {
             Rlgl.DisableDepthMask();

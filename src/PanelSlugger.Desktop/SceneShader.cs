@@ -60,4 +60,40 @@ public static class SceneShader
             finalColor = c;
         }
         """;
+
+    /// <summary>
+    /// Edge smoothing after the scene is drawn (a fast approximate anti-aliasing pass): where the light
+    /// changes sharply between a pixel's corners, it blends a few samples along the edge instead of
+    /// across it. Flat areas leave after five samples, so it costs a fraction of multisampling.
+    /// </summary>
+    public const string SmoothEdges = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        const vec3 luma = vec3(0.299, 0.587, 0.114);
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float lm = dot(m, luma);
+            float nw = dot(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb, luma);
+            float ne = dot(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb, luma);
+            float sw = dot(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb, luma);
+            float se = dot(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb, luma);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(0.05, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
+            vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = dot(b, luma);
+            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+        }
+        """;
 }

@@ -110,6 +110,50 @@ public sealed class AudioMixer
         _clock += frames;
     }
 
+    /// <summary>
+    /// Moves the mix on by <paramref name="frames"/> output frames without making a sound: every voice,
+    /// schedule and the clock end exactly where <see cref="Mix"/> would leave them, at a small share of
+    /// its cost. For outputs that would throw the samples away.
+    /// </summary>
+    public void Advance(int frames)
+    {
+        if (frames <= 0) return;
+        for (int v = _active.Count - 1; v >= 0; v--)
+        {
+            var voice = _active[v];
+            if (AdvanceVoice(voice, frames)) continue;
+            int last = _active.Count - 1;
+            _active[v] = _active[last];
+            _active.RemoveAt(last);
+            Release(voice);
+        }
+        _clock += frames;
+    }
+
+    /// <summary><see cref="MixVoice"/> without the samples: the same steps of the read position, so it ends bit for bit alike.</summary>
+    private bool AdvanceVoice(Voice voice, int frames)
+    {
+        if (voice.paused) return true;
+        long startOffset = voice.startSample - _clock;
+        if (startOffset >= frames) return true;
+        int i = startOffset > 0 ? (int)startOffset : 0;
+        int n = voice.clip!.samples;
+        if (n == 0) return false;
+        bool loop = voice.loop;
+        double pos = voice.position, step = voice.step;
+        for (; i < frames; i++)
+        {
+            pos += step;
+            if (pos >= n)
+            {
+                if (!loop) { voice.position = n; return false; }
+                pos %= n;
+            }
+        }
+        voice.position = pos;
+        return true;
+    }
+
     /// <summary>Adds one voice into the buffer; false when it has played out.</summary>
     private bool MixVoice(Voice voice, Span<float> outBuf, int frames)
     {

@@ -91,7 +91,7 @@ public sealed class PixelCanvas
         switch (op)
         {
             case FillOp f:
-                for (int y = 0; y < Height; y++) for (int x = 0; x < Width; x++) Blend(x, y, f.color, 1f);
+                Rows(0, Height - 1, Width, y => { for (int x = 0; x < Width; x++) Blend(x, y, f.color, 1f); });
                 break;
             case RectOp r:
                 FillSdf(r.rect, 0, r.color, p => BoxSdf(p, r.rect, 0));
@@ -160,7 +160,8 @@ public sealed class PixelCanvas
         int y0 = Math.Max(0, (int)MathF.Floor(bounds.yMin - margin - 1));
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(bounds.xMax + margin + 1));
         int y1 = Math.Min(Height - 1, (int)MathF.Ceiling(bounds.yMax + margin + 1));
-        for (int y = y0; y <= y1; y++)
+        Rows(y0, y1, x1 - x0 + 1, y =>
+        {
             for (int x = x0; x <= x1; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
@@ -168,6 +169,22 @@ public sealed class PixelCanvas
                 if (cover <= 0f) continue;
                 Blend(x, y, shade != null ? shade(p) : color, cover);
             }
+        });
+    }
+
+    /// <summary>Below this many pixels a step is painted on the calling thread alone.</summary>
+    private const int ParallelMinPixels = 16384;
+
+    /// <summary>
+    /// Runs <paramref name="row"/> for every row from <paramref name="y0"/> to <paramref name="y1"/>,
+    /// spread over the cores when the step is big. Within one step each pixel depends only on itself,
+    /// so the picture is the same, bit for bit, however the rows are shared out.
+    /// </summary>
+    private static void Rows(int y0, int y1, int width, Action<int> row)
+    {
+        if (y1 < y0) return;
+        if ((long)(y1 - y0 + 1) * width < ParallelMinPixels) { for (int y = y0; y <= y1; y++) row(y); return; }
+        Parallel.For(y0, y1 + 1, row);
     }
 
     /// <summary>Distance to a rectangle with rounded corners (radius clamped to half the shorter side).</summary>
@@ -243,12 +260,14 @@ public sealed class PixelCanvas
         int cell = Math.Max(1, n.cell);
         int x0 = Math.Max(0, (int)MathF.Floor(n.rect.xMin)), y0 = Math.Max(0, (int)MathF.Floor(n.rect.yMin));
         int x1 = Math.Min(Width, (int)MathF.Ceiling(n.rect.xMax)), y1 = Math.Min(Height, (int)MathF.Ceiling(n.rect.yMax));
-        for (int y = y0; y < y1; y++)
+        Rows(y0, y1 - 1, x1 - x0, y =>
+        {
             for (int x = x0; x < x1; x++)
             {
                 int cx = (int)MathF.Floor((x - n.rect.x) / cell), cy = (int)MathF.Floor((y - n.rect.y) / cell);
                 Blend(x, y, Color.Lerp(n.a, n.b, Hash01(cx, cy, n.seed)), 1f);
             }
+        });
     }
 
     /// <summary>A fixed pseudo-random value in [0, 1) for a noise cell: the same cell and seed always give the same value.</summary>
@@ -266,7 +285,8 @@ public sealed class PixelCanvas
         if (!(dest.width > 0) || !(dest.height > 0)) return;
         int x0 = Math.Max(0, (int)MathF.Floor(dest.xMin)), y0 = Math.Max(0, (int)MathF.Floor(dest.yMin));
         int x1 = Math.Min(Width, (int)MathF.Ceiling(dest.xMax)), y1 = Math.Min(Height, (int)MathF.Ceiling(dest.yMax));
-        for (int y = y0; y < y1; y++)
+        Rows(y0, y1 - 1, x1 - x0, y =>
+        {
             for (int x = x0; x < x1; x++)
             {
                 float u = (x + 0.5f - dest.x) / dest.width * src.Width - 0.5f;
@@ -274,6 +294,7 @@ public sealed class PixelCanvas
                 if (u < -0.5f || v < -0.5f || u > src.Width - 0.5f || v > src.Height - 0.5f) continue;
                 Blend(x, y, src.Sample(u, v), 1f);
             }
+        });
     }
 
     private Color Sample(float u, float v)

@@ -11,16 +11,39 @@ public sealed class Transform
     private Transform? _parent;
     internal readonly List<Transform> children = new();
 
+    // World-space values are worked out on demand and kept until this transform or one above it changes.
+    // A cached value is always the one a fresh walk up the chain would give, bit for bit. Invariant: what is
+    // not cached here is not cached anywhere below, so marking a subtree stale stops at the first stale node.
+    private const int MatrixCached = 1, RotationCached = 2, InverseCached = 4;
+    private int _cached;
+    private Matrix4x4 _world, _worldInverse;
+    private Quaternion _worldRotation;
+
     internal Transform(SceneObject owner) { gameObject = owner; }
 
     public SceneObject gameObject { get; }
 
-    internal void InitParent(Transform p) { _parent = p; p.children.Add(this); }
+    internal void InitParent(Transform p) { _parent = p; p.children.Add(this); Changed(); }
     public string name => gameObject.name;
 
-    public Vector3 localPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion localRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 localScale { get => _localScale; set => _localScale = value; }
+    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; Changed(); } }
+    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Changed(); } }
+    public Vector3 localScale { get => _localScale; set { _localScale = value; Changed(); } }
+
+    /// <summary>Forgets the world values of this transform and everything under it.</summary>
+    private void Changed()
+    {
+        if (_cached == 0) return;
+        _cached = 0;
+        var list = children;
+        for (int i = 0; i < list.Count; i++) list[i].Changed();
+    }
+
+    /// <summary>
+    /// Whether a world value worked out now may be kept: never for a destroyed object (it has left its
+    /// parent's list of children, so it would not hear of the parent moving), nor below one.
+    /// </summary>
+    private bool MayCache(int what) => !gameObject.isDestroyed && (_parent == null || (_parent._cached & what) != 0);
 
     public Vector3 localEulerAngles
     {
@@ -47,8 +70,11 @@ public sealed class Transform
     {
         get
         {
+            if ((_cached & MatrixCached) != 0 && !gameObject.isDestroyed) return _world;
             var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return _parent == null ? local : local * _parent.localToWorldMatrix;
+            var world = _parent == null ? local : local * _parent.localToWorldMatrix;
+            if (MayCache(MatrixCached)) { _world = world; _cached |= MatrixCached; }
+            return world;
         }
     }
 
@@ -56,7 +82,10 @@ public sealed class Transform
     {
         get
         {
+            if ((_cached & InverseCached) != 0 && !gameObject.isDestroyed) return _worldInverse;
             Matrix4x4.Invert(localToWorldMatrix, out var inv);
+            // Kept only beside the matrix it inverts, so forgetting the matrix forgets it too.
+            if ((_cached & MatrixCached) != 0 && !gameObject.isDestroyed) { _worldInverse = inv; _cached |= InverseCached; }
             return inv;
         }
     }
@@ -64,12 +93,24 @@ public sealed class Transform
     public Vector3 position
     {
         get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+        set => localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
     {
-        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
+        get
+        {
+            if (_parent == null)
+            {
+                // Marked as known, so children may keep theirs (a change here clears the mark and theirs).
+                if (!gameObject.isDestroyed) _cached |= RotationCached;
+                return _localRotation;
+            }
+            if ((_cached & RotationCached) != 0 && !gameObject.isDestroyed) return _worldRotation;
+            var r = Quaternion.Normalize(_parent.rotation * _localRotation);
+            if (MayCache(RotationCached)) { _worldRotation = r; _cached |= RotationCached; }
+            return r;
+        }
         set => localRotation = _parent == null ? value : Quaternion.Inverse(_parent.rotation) * value;
     }
 
@@ -119,12 +160,13 @@ public sealed class Transform
         _parent = newParent;
         if (_parent != null) _parent.children.Add(this);
         else gameObject.world?.AddRoot(gameObject);
+        Changed();
         if (worldPositionStays)
         {
             position = wp;
             rotation = wr;
             var ps = _parent?.lossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+            localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
         gameObject.OnHierarchyActiveChanged(wasActive);
     }

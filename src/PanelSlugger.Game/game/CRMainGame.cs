@@ -159,7 +159,8 @@ public sealed class CRMainGame : Component
         _logClock += GameTime.deltaTime;
         if (_logClock < StepLogInterval) return;
         _logClock -= StepLogInterval;
-        Library.Log("m_eStep" + GetStep(), 8);
+        // Build the line only when it will be written: this runs in the middle of play.
+        if (8 >= Library.DEBUGNUM) Library.Log("m_eStep" + GetStep(), 8);
     }
 
     // ================= the step machine =================

@@ -312,6 +312,54 @@ public class AudioTests
         AllFrames(MixFrames(10), 0, 10, 0.2f);
     }
 
+    public static TheoryData<string> AdvanceCases => new()
+    {
+        "short one-shot", "22050 Hz loop", "odd-rate loop", "intro then scheduled loop", "paused then resumed", "stopped mid-way", "empty clip",
+    };
+
+    /// <summary>
+    /// The silent output only moves the mix on; voices must still end, loop and start on the very frames
+    /// (and at the very read positions) that making the sound would give.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AdvanceCases))]
+    public void Moving_on_without_sound_leaves_every_voice_where_mixing_would(string scenario)
+    {
+        List<string> Run(bool mix)
+        {
+            _mixer.Reset();
+            var sources = new List<AudioSource>();
+            switch (scenario)
+            {
+                case "short one-shot": sources.Add(Source(Constant(0.1f, 900))); sources[0].Play(); break;
+                case "22050 Hz loop": sources.Add(Source(Constant(0.1f, 1234, 22050), loop: true)); sources[0].Play(); break;
+                case "odd-rate loop": sources.Add(Source(Constant(0.1f, 777, 31999), loop: true)); sources[0].Play(); break;
+                case "intro then scheduled loop":
+                    var intro = Source(Constant(0.2f, 2000, 48000));
+                    var loop = Source(Constant(0.2f, 3001, 44100), loop: true);
+                    intro.Play();
+                    loop.PlayScheduled(AudioSettings.dspTime + 2000 / 48000.0);
+                    sources.Add(intro); sources.Add(loop);
+                    break;
+                case "paused then resumed": sources.Add(Source(Constant(0.1f, 5000, 32000))); sources[0].Play(); break;
+                case "stopped mid-way": sources.Add(Source(Constant(0.1f, 50000, 11025))); sources[0].Play(); break;
+                case "empty clip": sources.Add(Source(new AudioClip("e", Array.Empty<float>(), 1, 44100))); sources[0].Play(); break;
+            }
+            var seen = new List<string>();
+            int[] chunks = { 1470, 7, 1000, 1470, 2941, 1, 1470, 1470, 4410 };
+            for (int c = 0; c < chunks.Length; c++)
+            {
+                if (scenario == "paused then resumed" && c == 2) sources[0].Pause();
+                if (scenario == "paused then resumed" && c == 4) sources[0].UnPause();
+                if (scenario == "stopped mid-way" && c == 5) sources[0].Stop();
+                if (mix) _mixer.Mix(new float[chunks[c] * 2]); else _mixer.Advance(chunks[c]);
+                seen.Add($"{_mixer.sampleTime} {_mixer.voiceCount} " + string.Join(" ", sources.Select(s => $"{s.isPlaying}:{s.time:R}")));
+            }
+            return seen;
+        }
+        Assert.Equal(Run(mix: true), Run(mix: false));
+    }
+
     [Fact]
     public void The_null_output_advances_the_clock_by_exactly_one_game_frame()
     {
