@@ -28,6 +28,7 @@ public static class GameState
         Editer.ResetState,
         GameSettings.ResetState,
         PlayerSettings.ResetState,
+        ResultBests.ResetState,
         // game
         Game.CRMainGame.ResetState,
         Game.CRGameEndFlow.ResetState,
@@ -67,6 +68,7 @@ public static class GameState
         CRAddRankingNumMng.ResetState,
         CRCardButton.ResetState,
         Uibase.ResetState,
+        MessageDialog.ResetState,
         // audio
         CMainGameSoundMng.ResetState,
         CRMaingameBgmMng.ResetState,

@@ -100,6 +100,18 @@ public sealed class TestRig
         RunUntil(() => SceneManager.activeSceneName == GameScenes.MainGame, maxFrames, "the main game after the title");
     }
 
+    /// <summary>The game's result window now on screen (main or trial), or null.</summary>
+    public Ui.CResultWindow? GameResult => World.ComponentsOf<Ui.CResultWindow>().FirstOrDefault(w => w.gameObject.activeInHierarchy);
+
+    /// <summary>Runs until a game's result window stands open, then clicks its OK (the window then shrinks away).</summary>
+    public Ui.CResultWindow CloseGameResult(int maxFrames = 300)
+    {
+        RunUntil(() => GameResult is { IsWaiting: true }, maxFrames, "the game's result window");
+        var w = GameResult!;
+        w.okButton!.Click();
+        return w;
+    }
+
     /// <summary>Holds a key for one frame and releases it the next (two frames).</summary>
     public void Press(KeyCode key)
     {
