@@ -7,6 +7,7 @@ using PanelSlugger.Field;
 using PanelSlugger.Game;
 using PanelSlugger.Play;
 using PanelSlugger.Scenes;
+using PanelSlugger.Ui;
 using PanelSlugger.Util;
 
 namespace PanelSlugger.Tests;
@@ -219,9 +220,17 @@ public class EndFlowTests : IDisposable
         RunToFlow(CRGameEndFlow.EEndFlowStep.ContinueWait, 800);
         _rig.Step(16);
         var body = ContinueBody;
-        if (viaContinueWithoutAd) body.continueButton!.Click();
+        if (viaContinueWithoutAd)
+        {
+            // The player is told why, and the offer counts as declined once the message is read.
+            body.continueButton!.Click();
+            _rig.RunUntil(() => MessageDialog.IsOpen && MessageDialog.Instance!.eSeq == MessageDialog.ESeq.eWait, 20, "the no-ad message");
+            Assert.Equal(CRGameContinueWindow.NoAdMessage, MessageDialog.ShownText.Replace('\n', ' '));
+            Assert.Equal(-1, CRGameContinueWindow.m_iYesNoSel);
+            _rig.Press(KeyCode.Return);
+        }
         else body.declinePanel!.OnTouch();
-        _rig.RunUntil(() => CRGameContinueWindow.m_iYesNoSel == 1, 8, "the decline");
+        _rig.RunUntil(() => CRGameContinueWindow.m_iYesNoSel == 1, 40, "the decline");
         _rig.RunUntil(() => !ContinueObject.activeSelf, 20, "the slide-out");
         Assert.True(body.transform.localPosition.X <= -UiRenderList.CanvasWidth + 1);
         // The game's result stands between the declined offer and the fade to the title.
