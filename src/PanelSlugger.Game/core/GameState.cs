@@ -69,6 +69,7 @@ public static class GameState
         CRCardButton.ResetState,
         Uibase.ResetState,
         MessageDialog.ResetState,
+        CRFirstReadMeWindow.ResetState,
         // audio
         CMainGameSoundMng.ResetState,
         CRMaingameBgmMng.ResetState,

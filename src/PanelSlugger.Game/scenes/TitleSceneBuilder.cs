@@ -17,6 +17,7 @@ public static class TitleSceneBuilder
     public const string CanvasName = "TitleCanvas";
     public const string LevelCanvasName = "LevelCanvas";
     public const string LevelButtonName = "LevelButton";
+    public const string HelpButtonName = "HelpButton";
     public const string LevelWindowName = "LevelWindow";
     public const string FadeName = "TitleFade";
     public static readonly string[] PanelNames = { "TitlePanel00", "TitlePanel01", "TitlePanel02" };
@@ -25,6 +26,7 @@ public static class TitleSceneBuilder
     public static readonly Vector2[] PanelPlaces = { new(150, 206), new(400, 206), new(650, 206) };
 
     public static readonly Vector2 LevelButtonPlace = new(690, 24);
+    public static readonly Vector2 HelpButtonPlace = new(738, 452);
 
     private const string PartPath = "prefabs/window/part_";
     private static readonly string[] PartNames = { "TL", "TC", "TR", "CL", "CC", "CR", "BL", "BC", "BR" };
@@ -74,6 +76,8 @@ public static class TitleSceneBuilder
         BuildLogo(canvas.transform);
         for (int i = 0; i < 3; i++) menu.m_acPanels[i] = BuildPanel(canvas.transform, i);
         BuildLevelControl(canvas.transform, menu);
+        BuildHelpControl(canvas.transform, menu);
+        GuideBuilder.RegisterTemplate();
         BuildHints(canvas.transform);
         // The debug line of development builds; the title clears it, so players never see it.
         UiFactory.Text(TitleScene.DebugTextName, canvas.transform, "", new Vector2(400, 470), new Vector2(780, 20), 14, Color.white);
@@ -137,9 +141,18 @@ public static class TitleSceneBuilder
         menu.levelText = UiFactory.Text("Label", b.transform, "LEVEL", new Vector2(0, 2), new Vector2(190, 40), 22, Color.white);
     }
 
+    /// <summary>HELP, top right: opens the guide on how to play again.</summary>
+    private static void BuildHelpControl(Transform canvas, TitleMenu menu)
+    {
+        var face = PaintCache.Get("Texture/Title/help_button", () => EndFlowPainter.Button(108, 46, "", Color.FromHex("37a548")));
+        var b = UiFactory.Button(HelpButtonName, canvas, HelpButtonPlace, new Vector2(108, 46), Sprite.Create(face));
+        UiFactory.Text("Label", b.transform, "HELP", new Vector2(0, 2), new Vector2(100, 36), 22, Color.white, TextAlign.Center, FontWeight.Bold);
+        menu.helpButton = b;
+    }
+
     private static void BuildHints(Transform canvas)
     {
-        UiFactory.Text("Hints", canvas, "Click a mode, or 1 2 3 / arrows + Enter.  L: level.  Esc: save and quit.",
+        UiFactory.Text("Hints", canvas, "Click a mode, or 1 2 3 / arrows + Enter.  L: level.  H: help.  Esc: save and quit.",
             new Vector2(290, 22), new Vector2(560, 24), 13, Color.white, TextAlign.Center);
     }
 

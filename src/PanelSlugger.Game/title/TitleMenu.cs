@@ -6,7 +6,8 @@ namespace PanelSlugger.Title;
 
 /// <summary>
 /// The title's controls besides the panels: the keys (1, 2, 3 choose a mode; the arrows move the choice, Enter takes
-/// it; L opens the level window) and the LEVEL control, which shows the level in force and opens the level window.
+/// it; L opens the level window; H the guide) and the LEVEL control, which shows the level in force and opens the
+/// level window, and HELP, which opens the guide on how to play. The guide opens by itself on a first run.
 /// While a window is open its keys are its own and the title's rest.
 /// </summary>
 public sealed class TitleMenu : Component
@@ -15,6 +16,7 @@ public sealed class TitleMenu : Component
     public UiButton? levelButton;
     public UiText? levelText;
     public GameLevelSetting? levelWindow;
+    public UiButton? helpButton;
 
     /// <summary>The panel the keyboard rests on (a mode index).</summary>
     public int m_iFocus;
@@ -28,8 +30,17 @@ public sealed class TitleMenu : Component
         // The mode in force (the last game's, or the command line's) is the one Enter takes.
         m_iFocus = Math.Clamp(CRGameStatus.m_iMainGameMode, 0, 2);
         if (levelButton != null) levelButton.onClick += OpenLevel;
+        if (helpButton != null) helpButton.onClick += OpenGuide;
         ShowFocus();
         ShowLevel();
+        if (CRFirstReadMeWindow.IsFirstRun) OpenGuide();
+    }
+
+    /// <summary>Opens a fresh copy of the guide (HELP); nothing while the title is leaving or a window is open.</summary>
+    public void OpenGuide()
+    {
+        if (!TitleScene.IsChoosing || Uibase.Topmost != null || CRFirstReadMeWindow.Current != null) return;
+        CRFirstReadMeWindow.Open();
     }
 
     /// <summary>Opens the level window (the LEVEL control); nothing while the title is leaving or the window is open.</summary>
@@ -47,6 +58,7 @@ public sealed class TitleMenu : Component
         if (_levelOpen && levelWindow != null && levelWindow.getCloseOk()) _levelOpen = false;
         ShowLevel();
         if (levelButton != null) levelButton.interactable = TitleScene.IsChoosing;
+        if (helpButton != null) helpButton.interactable = TitleScene.IsChoosing;
         if (windowOpen || !TitleScene.IsChoosing) return;
 
         for (int i = 0; i < 3; i++)
@@ -55,6 +67,7 @@ public sealed class TitleMenu : Component
         else if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.DownArrow)) m_iFocus = (m_iFocus + 1) % 3;
         else if (Input.GetKeyDown(KeyCode.Return)) Choose();
         else if (Input.GetKeyDown(KeyCode.L)) OpenLevel();
+        else if (Input.GetKeyDown(KeyCode.H)) OpenGuide();
         ShowFocus();
     }
 
