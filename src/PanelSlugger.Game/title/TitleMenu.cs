@@ -33,7 +33,8 @@ public sealed class TitleMenu : Component
         if (helpButton != null) helpButton.onClick += OpenGuide;
         ShowFocus();
         ShowLevel();
-        if (CRFirstReadMeWindow.IsFirstRun) OpenGuide();
+        // A first run: the guide before anything else (the level window is still settling, so not through HELP's checks).
+        if (CRFirstReadMeWindow.IsFirstRun) CRFirstReadMeWindow.Open();
     }
 
     /// <summary>Opens a fresh copy of the guide (HELP); nothing while the title is leaving or a window is open.</summary>
