@@ -70,19 +70,19 @@ public static class GuideBuilder
             var (heading, lines) = Pages[p];
             UiFactory.Text("Heading", page, heading, new Vector2(0, 130), new Vector2(560, 34), 24, Color.FromHex("1d4f9c"), TextAlign.Center, FontWeight.Bold);
             int n = p;
-            UiFactory.Raw("Picture", page, PaintCache.Get("Texture/Guide/page_" + p, () => pictures[n]()), new Vector2(0, 14),
-                new Vector2(GuidePainter.PictureWidth, GuidePainter.PictureHeight));
+            UiFactory.Raw("Picture", page, PaintCache.Get("Texture/Guide/page_" + p, () => pictures[n]()), new Vector2(0, 26),
+                new Vector2(GuidePainter.PictureWidth * 0.9f, GuidePainter.PictureHeight * 0.9f));
             for (int i = 0; i < lines.Length; i++)
-                UiFactory.Text("Line" + i, page, lines[i], new Vector2(0, -112 - i * 24), new Vector2(580, 26), 19, Brown);
+                UiFactory.Text("Line" + i, page, lines[i], new Vector2(0, -98 - i * 23), new Vector2(580, 24), 18, Brown);
         }
 
-        var right = Arrow("first_announce_right", announce, true, new Vector2(Width / 2 - 50, 14));
-        var left = Arrow("first_announce_left", announce, false, new Vector2(-Width / 2 + 50, 14));
+        var right = Arrow("first_announce_right", announce, true, new Vector2(Width / 2 - 50, 26));
+        var left = Arrow("first_announce_left", announce, false, new Vector2(-Width / 2 + 50, 26));
 
         var shop = Group("shop_window", winObj.transform, Vector2.Zero);
-        UiFactory.Raw("shop_xFl", shop, PaintCache.Get("Texture/Guide/close_glow", GuidePainter.CloseGlow), new Vector2(0, -194),
+        UiFactory.Raw("shop_xFl", shop, PaintCache.Get("Texture/Guide/close_glow", GuidePainter.CloseGlow), new Vector2(0, -192),
             new Vector2(GuidePainter.CloseWidth + 24, GuidePainter.CloseHeight + 24));
-        var close = UiFactory.Button("shop_x", shop, new Vector2(0, -194), new Vector2(GuidePainter.CloseWidth, GuidePainter.CloseHeight),
+        var close = UiFactory.Button("shop_x", shop, new Vector2(0, -192), new Vector2(GuidePainter.CloseWidth, GuidePainter.CloseHeight),
             Sprite.Create(PaintCache.Get("Texture/Guide/close", GuidePainter.Close)));
 
         var dots = new SceneObject?[Pages.Length];
@@ -90,7 +90,7 @@ public static class GuideBuilder
         var lit = PaintCache.Get("Texture/Guide/dot_lit", () => GuidePainter.Dot(true));
         for (int i = 0; i < Pages.Length; i++)
         {
-            var at = new Vector2((i - 1) * 26, -88);
+            var at = new Vector2((i - 1) * 26, -70);
             UiFactory.Raw("Dot" + i, winObj.transform, dark, at, new Vector2(16, 16));
             dots[i] = UiFactory.Raw("DotLit" + i, winObj.transform, lit, at, new Vector2(16, 16)).gameObject;
         }

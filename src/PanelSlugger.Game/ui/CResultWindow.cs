@@ -28,6 +28,14 @@ public sealed class CResultWindow : Component
 
     private bool _scaleKnown;
 
+    /// <summary>The object at <paramref name="path"/> anywhere below <paramref name="t"/> (the rows sit in the window's body).</summary>
+    public static Transform? Below(Transform t, string path)
+    {
+        var hit = t.Find(path);
+        for (int i = 0; hit == null && i < t.childCount; i++) hit = Below(t.GetChild(i), path);
+        return hit;
+    }
+
     protected override void Awake()
     {
         if (window == null && transform.childCount > 0) window = transform.GetChild(0).gameObject;

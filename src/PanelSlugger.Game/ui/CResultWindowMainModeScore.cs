@@ -49,7 +49,7 @@ public sealed class CResultWindowMainModeScore : Component
         if (_done) return;
         _done = true;
         for (int i = 0; i < m_asTextMeshArray.Length; i++)
-            m_asTextMeshArray[i] = transform.Find(RowNames[i] + "/" + TextName)?.gameObject.GetComponent<UiText>();
+            m_asTextMeshArray[i] = CResultWindow.Below(transform, RowNames[i] + "/" + TextName)?.gameObject.GetComponent<UiText>();
         for (int i = (int)EWindowMainIdx.EStageMax; i <= (int)EWindowMainIdx.EPointMax; i++) Write(i, "");
 
         int stage = CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultStage);
@@ -71,7 +71,7 @@ public sealed class CResultWindowMainModeScore : Component
         Write((int)EWindowMainIdx.EPointNow, Number(points));
         if (bestPoints > 0) Write((int)EWindowMainIdx.EPointMax, Number(bestPoints));
         // The stage row stays in view: the stage reached is what a main game is about.
-        transform.Find("result_mess02")?.gameObject.SetActive(false);
+        CResultWindow.Below(transform, "result_mess02")?.gameObject.SetActive(false);
 
         m_sBeaten = ResultBests.Raise(true, stage, average, homer, points);
         Mark(EWindowMainIdx.EStageMax, m_sBeaten.stage);
@@ -94,5 +94,5 @@ public sealed class CResultWindowMainModeScore : Component
     }
 
     private void Mark(EWindowMainIdx row, bool beaten) =>
-        transform.Find(RowNames[(int)row] + "/" + NewBestName)?.gameObject.SetActive(beaten);
+        CResultWindow.Below(transform, RowNames[(int)row] + "/" + NewBestName)?.gameObject.SetActive(beaten);
 }

@@ -31,8 +31,8 @@ public sealed class CResultWindowTrialModeScore : Component
     {
         if (_done) return;
         _done = true;
-        m_asTextMeshArray[0] = transform.Find(PointNowPath)?.gameObject.GetComponent<UiText>();
-        m_asTextMeshArray[1] = transform.Find(PointMaxPath)?.gameObject.GetComponent<UiText>();
+        m_asTextMeshArray[0] = CResultWindow.Below(transform, PointNowPath)?.gameObject.GetComponent<UiText>();
+        m_asTextMeshArray[1] = CResultWindow.Below(transform, PointMaxPath)?.gameObject.GetComponent<UiText>();
 
         int points = CRGameStatus.CalcTempRankingPoint();
         CRGameStatus.SetTempRankingPoint(points);
@@ -54,7 +54,7 @@ public sealed class CResultWindowTrialModeScore : Component
 
         int homer = CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultHomer);
         int bestHomer = toBeat.homer;
-        var row = transform.Find(HomerRowName);
+        var row = CResultWindow.Below(transform, HomerRowName);
         row?.gameObject.SetActive(derby);
         if (row != null)
         {
@@ -63,7 +63,7 @@ public sealed class CResultWindowTrialModeScore : Component
         }
 
         m_sBeaten = ResultBests.Raise(false, 0, 0f, homer, points);
-        transform.Find(PointNewBestPath)?.gameObject.SetActive(m_sBeaten.points);
+        CResultWindow.Below(transform, PointNewBestPath)?.gameObject.SetActive(m_sBeaten.points);
         row?.Find("Best/" + CResultWindowMainModeScore.NewBestName)?.gameObject.SetActive(derby && m_sBeaten.homer);
     }
 
@@ -82,7 +82,7 @@ public sealed class CResultWindowTrialModeScore : Component
     /// <summary>Shows or hides a caption's drawing (its object stays, as the window's layout expects).</summary>
     private void Caption(string name, bool shown)
     {
-        var w = transform.Find(name)?.gameObject.GetComponent<UiWidget>();
+        var w = CResultWindow.Below(transform, name)?.gameObject.GetComponent<UiWidget>();
         if (w != null) w.enabled = shown;
     }
 }
