@@ -19,7 +19,7 @@ public static class ResultWindowBuilder
     public static readonly Vector2 Centre = new(UiRenderList.CanvasWidth * 0.5f, UiRenderList.CanvasHeight * 0.5f);
 
     /// <summary>Where OK sits on the canvas once a window stands open.</summary>
-    public static readonly Vector2 OkPlace = Centre + new Vector2(0, -150);
+    public static readonly Vector2 OkPlace = Centre + new Vector2(0, -152);
 
     private const float NowRight = 70, BestRight = 190, TagX = 218;
     private static readonly Color Brown = Color.FromHex("5a3b1c");
@@ -43,9 +43,9 @@ public static class ResultWindowBuilder
         for (int i = 0; i < MainRows.Length; i++)
         {
             var (label, now, best) = MainRows[i];
-            Row(body, 64 - i * 52, label, now, best);
+            Row(body, 72 - i * 48, label, now, best);
         }
-        Text("Hint", body, "Enter / Space / click OK", new Vector2(0, -112), new Vector2(400, 22), 15, Brown);
+        Text("Hint", body, "Enter / Space / click OK", new Vector2(0, -102), new Vector2(400, 22), 15, Brown);
         o.SetActive(false);
         o.AddComponent(win);
         o.AddComponent<CResultWindowMainModeScore>();
@@ -60,20 +60,20 @@ public static class ResultWindowBuilder
         Text("result_title2", body, "HOME-RUN DERBY", new Vector2(0, 168), new Vector2(520, 50), 36, Color.white, FontWeight.Bold, Shadow);
         Columns(body, 112);
         Row(body, 60, "", "menu_count53", "menu_count57");
-        Text("result_mess010", body, "DERBY POINTS", new Vector2(-150, 60), new Vector2(220, 36), 24, Brown, FontWeight.Bold, align: TextAlign.Left);
-        Text("result_mess011", body, "RUNS SCORED", new Vector2(-150, 60), new Vector2(220, 36), 24, Brown, FontWeight.Bold, align: TextAlign.Left);
+        Text("result_mess010", body, "DERBY POINTS", new Vector2(-140, 60), new Vector2(220, 36), 24, Brown, FontWeight.Bold, align: TextAlign.Left);
+        Text("result_mess011", body, "RUNS SCORED", new Vector2(-140, 60), new Vector2(220, 36), 24, Brown, FontWeight.Bold, align: TextAlign.Left);
         var homer = new SceneObject(CResultWindowTrialModeScore.HomerRowName, body);
         homer.transform.localPosition = new Vector3(0, 0, 0);
         homer.AddComponent<UiWidget>().size = Vector2.Zero;
         Band(homer.transform, 0);
-        Text("Label", homer.transform, "HOME RUNS", new Vector2(-150, 0), new Vector2(220, 36), 24, Brown, FontWeight.Bold, align: TextAlign.Left);
+        Text("Label", homer.transform, "HOME RUNS", new Vector2(-140, 0), new Vector2(220, 36), 24, Brown, FontWeight.Bold, align: TextAlign.Left);
         Text("Num00", homer.transform, "", new Vector2(NowRight - 70, 0), new Vector2(140, 40), 30, Figure, FontWeight.Bold, align: TextAlign.Right);
         var hb = new SceneObject("Best", homer.transform);
         hb.transform.localPosition = new Vector3(BestRight - 70, 0, 0);
         hb.AddComponent<UiWidget>().size = Vector2.Zero;
         Text("Num00", hb.transform, "", Vector2.Zero, new Vector2(140, 40), 30, Figure, FontWeight.Bold, align: TextAlign.Right);
         Tag(hb.transform);
-        Text("Hint", body, "Enter / Space / click OK", new Vector2(0, -112), new Vector2(400, 22), 15, Brown);
+        Text("Hint", body, "Enter / Space / click OK", new Vector2(0, -102), new Vector2(400, 22), 15, Brown);
         o.SetActive(false);
         o.AddComponent(win);
         o.AddComponent<CResultWindowTrialModeScore>();
@@ -94,7 +94,7 @@ public static class ResultWindowBuilder
         body.AddComponent<UiWidget>().size = Vector2.Zero;
         UiFactory.Raw("Frame", body.transform, PaintCache.Get("Texture/Result/frame_" + name,
             () => EndFlowPainter.WindowFrame(580, height, title, header)), Vector2.Zero, new Vector2(580, height));
-        var ok = UiFactory.Button("OkButton", body.transform, new Vector2(0, -150), new Vector2(180, 66),
+        var ok = UiFactory.Button("OkButton", body.transform, new Vector2(0, -152), new Vector2(180, 66),
             Sprite.Create(PaintCache.Get("Texture/Result/ok", () => EndFlowPainter.Button(180, 66, "OK", Color.FromHex("37a548"), 38))));
         var win = new CResultWindow { window = body, okButton = ok };
         return (o, body.transform, win);
@@ -109,7 +109,7 @@ public static class ResultWindowBuilder
     private static void Row(Transform body, float y, string label, string nowName, string bestName)
     {
         Band(body, y);
-        if (label.Length > 0) Text("Label_" + nowName, body, label, new Vector2(-150, y), new Vector2(220, 36), 22, Brown, FontWeight.Bold, align: TextAlign.Left);
+        if (label.Length > 0) Text("Label_" + nowName, body, label, new Vector2(-140, y), new Vector2(220, 36), 22, Brown, FontWeight.Bold, align: TextAlign.Left);
         var now = new SceneObject(nowName, body);
         now.transform.localPosition = new Vector3(NowRight - 70, y, 0);
         now.AddComponent<UiWidget>().size = Vector2.Zero;
