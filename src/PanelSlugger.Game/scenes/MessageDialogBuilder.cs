@@ -18,7 +18,7 @@ public static class MessageDialogBuilder
     public const int LineCount = 4;
 
     /// <summary>Where OK sits on the canvas once the dialog stands open.</summary>
-    public static readonly Vector2 OkPlace = new(400, 240 - 78);
+    public static readonly Vector2 OkPlace = new(400, 240 - 84);
 
     private static readonly Color Brown = Color.FromHex("5a3b1c");
 
@@ -39,15 +39,15 @@ public static class MessageDialogBuilder
         body.transform.localPosition = new Vector3(400, 240, 0);
         body.AddComponent<UiWidget>().size = Vector2.Zero;
         UiFactory.Raw("Frame", body.transform, PaintCache.Get("Texture/Dialog/frame",
-            () => EndFlowPainter.WindowFrame(460, 270, "NOTICE", Color.FromHex("1d4f9c"))), Vector2.Zero, new Vector2(460, 270));
+            () => EndFlowPainter.WindowFrame(460, 300, "NOTICE", Color.FromHex("1d4f9c"))), Vector2.Zero, new Vector2(460, 300));
         var lines = new UiText?[LineCount];
         for (int i = 0; i < LineCount; i++)
-            lines[i] = UiFactory.Text("Line" + i, body.transform, "", new Vector2(0, 52 - i * 30), new Vector2(420, 30), 22, Brown);
+            lines[i] = UiFactory.Text("Line" + i, body.transform, "", new Vector2(0, 44 - i * 26), new Vector2(420, 28), 20, Brown);
         var face = PaintCache.Get("Texture/Dialog/ok", () => EndFlowPainter.Button(160, 64, "OK", Color.FromHex("37a548"), 36));
-        var ok = UiFactory.Raw(MessageDialog.OkButtonName, body.transform, face, new Vector2(0, -78), new Vector2(160, 64));
+        var ok = UiFactory.Raw(MessageDialog.OkButtonName, body.transform, face, new Vector2(0, -84), new Vector2(160, 60));
         ok.raycastTarget = true;
         ok.gameObject.AddComponent<EditBox>();
-        UiFactory.Text("Hint", body.transform, "Enter", new Vector2(0, -120), new Vector2(200, 20), 14, new Color(0.35f, 0.23f, 0.11f, 0.7f));
+        UiFactory.Text("Hint", body.transform, "Enter", new Vector2(0, -124), new Vector2(200, 18), 13, new Color(0.35f, 0.23f, 0.11f, 0.7f));
 
         // Added while hidden, so it wakes (and chimes) when the first message opens it.
         o.SetActive(false);

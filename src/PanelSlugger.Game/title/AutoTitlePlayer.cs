@@ -26,6 +26,8 @@ public static class AutoTitlePlayer
             return;
         }
         if (!ReferenceEquals(title, _title)) { _title = title; _frames = 0; }
+        // A message first: it is read and closed by the window player; nothing below is touched meanwhile.
+        if (MessageDialog.IsOpen) { _frames = 0; return; }
         var guide = CRFirstReadMeWindow.Current;
         if (guide != null)
         {
