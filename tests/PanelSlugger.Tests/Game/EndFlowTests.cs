@@ -187,6 +187,29 @@ public class EndFlowTests : IDisposable
     // ---------------- a lost stage ----------------
 
     [Fact]
+    public void The_bonus_control_without_an_advert_tells_the_player_so_and_the_message_holds_the_game_until_its_OK()
+    {
+        Open(47);
+        WinThePlay();
+        RunToFlow(CRGameEndFlow.EEndFlowStep.Result, 800);
+        _rig.RunUntil(() => Window.IsWaiting, 12, "the window open");
+        int coins = CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin);
+        Window.bonusButton!.Click();
+        _rig.RunUntil(() => MessageDialog.IsOpen && MessageDialog.Instance!.eSeq == MessageDialog.ESeq.eWait, 20, "the no-ad message");
+        Assert.Equal(CRNextStageWindow.NoAdMessage, MessageDialog.ShownText.Replace('\n', ' '));
+        // Under the message: the window's OK is out of reach, P does not pause, the window stays.
+        _rig.Tap(OnScreen(Window.okButton!));
+        _rig.Press(KeyCode.P);
+        _rig.Step(40);
+        Assert.False(CRMainGame.m_bPause);
+        Assert.Equal(CRNextStageWindow.ESeq.eWait, CRNextStageWindow.eSeq);
+        _rig.Press(KeyCode.Return);
+        _rig.RunUntil(() => !Window.gameObject.activeSelf, 60, "the window closed after the message");
+        Assert.Equal(coins, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin));
+        _rig.RunToNextStep(EMainGameStep.StageStartInit, 60);
+    }
+
+    [Fact]
     public void A_lost_stage_in_the_main_mode_slides_in_the_continue_offer()
     {
         Open(33);
