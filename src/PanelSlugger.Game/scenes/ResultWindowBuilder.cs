@@ -24,6 +24,7 @@ public static class ResultWindowBuilder
     private const float NowRight = 70, BestRight = 190, TagX = 218;
     private static readonly Color Brown = Color.FromHex("5a3b1c");
     private static readonly Color Figure = Color.FromHex("1d2d5c");
+    private static readonly Color BestInk = Color.FromHex("8a6a3a");
     private static readonly Color Shadow = new(0f, 0f, 0f, 0.55f);
 
     private static readonly (string label, string now, string best)[] MainRows =
@@ -71,7 +72,7 @@ public static class ResultWindowBuilder
         var hb = new SceneObject("Best", homer.transform);
         hb.transform.localPosition = new Vector3(BestRight - 70, 0, 0);
         hb.AddComponent<UiWidget>().size = Vector2.Zero;
-        Text("Num00", hb.transform, "", Vector2.Zero, new Vector2(140, 40), 30, Figure, FontWeight.Bold, align: TextAlign.Right);
+        Text("Num00", hb.transform, "", Vector2.Zero, new Vector2(140, 40), 30, BestInk, FontWeight.Bold, align: TextAlign.Right);
         Tag(hb.transform);
         Text("Hint", body, "Enter / Space / click OK", new Vector2(0, -102), new Vector2(400, 22), 15, Brown);
         o.SetActive(false);
@@ -117,7 +118,7 @@ public static class ResultWindowBuilder
         var best = new SceneObject(bestName, body);
         best.transform.localPosition = new Vector3(BestRight - 70, y, 0);
         best.AddComponent<UiWidget>().size = Vector2.Zero;
-        Text(CResultWindowMainModeScore.TextName, best.transform, "", Vector2.Zero, new Vector2(140, 40), 30, Color.FromHex("8a6a3a"), FontWeight.Bold, align: TextAlign.Right);
+        Text(CResultWindowMainModeScore.TextName, best.transform, "", Vector2.Zero, new Vector2(140, 40), 30, BestInk, FontWeight.Bold, align: TextAlign.Right);
         Tag(best.transform);
     }
 
