@@ -30,18 +30,50 @@ public static class Input
     public static bool GetMouseButtonDown(int b) => Valid(b) && _now.mouseButtons[b] && !_before.mouseButtons[b];
     public static bool GetMouseButtonUp(int b) => Valid(b) && !_now.mouseButtons[b] && _before.mouseButtons[b];
 
-    public static bool GetKey(KeyCode k) => _now.keys[(int)k];
-    public static bool GetKeyDown(KeyCode k) => _now.keys[(int)k] && (!_before.keys[(int)k] || _now.keysPressed[(int)k]);
-    public static bool GetKeyUp(KeyCode k) => !_now.keys[(int)k] && _before.keys[(int)k];
+    public static bool GetKey(KeyCode k) => _keyHolders.Count == 0 && _now.keys[(int)k];
+    public static bool GetKeyDown(KeyCode k) => _keyHolders.Count == 0 && KeyDownNow(k);
+    public static bool GetKeyUp(KeyCode k) => _keyHolders.Count == 0 && !_now.keys[(int)k] && _before.keys[(int)k];
 
     public static bool anyKeyDown
     {
         get
         {
-            for (int i = 1; i < (int)KeyCode.Count; i++) if (GetKeyDown((KeyCode)i)) return true;
+            if (_keyHolders.Count == 0)
+                for (int i = 1; i < (int)KeyCode.Count; i++) if (KeyDownNow((KeyCode)i)) return true;
             return GetMouseButtonDown(0) || GetMouseButtonDown(1);
         }
     }
+
+    // ---- a modal window's hold on the keyboard ----
+
+    private static readonly List<object> _keyHolders = new();
+
+    /// <summary>
+    /// A modal window takes the keyboard: until it lets go, every other reader sees no key at all (so Space does
+    /// not swing and Escape does not quit under a dialog), and only the latest holder reads keys, through
+    /// <see cref="GetKeyDown(KeyCode, object)"/>. Holds stack: a dialog over a window hands the keys back to it.
+    /// </summary>
+    public static void HoldKeys(object holder)
+    {
+        _keyHolders.Remove(holder);
+        _keyHolders.Add(holder);
+    }
+
+    /// <summary>The holder lets go of the keyboard (nothing when it held none).</summary>
+    public static void ReleaseKeys(object holder) => _keyHolders.Remove(holder);
+
+    /// <summary>Some modal window holds the keyboard (and the gamepad with it).</summary>
+    public static bool keysHeld => _keyHolders.Count > 0;
+
+    /// <summary>No window holds the keys, or <paramref name="reader"/> is the one that holds them last.</summary>
+    internal static bool ReadsKeys(object? reader) => _keyHolders.Count == 0 || reader != null && ReferenceEquals(_keyHolders[^1], reader);
+
+    /// <summary>A key went down this frame, as <paramref name="reader"/> sees it: only the latest holder sees keys while any is held.</summary>
+    public static bool GetKeyDown(KeyCode k, object reader) =>
+        (_keyHolders.Count == 0 || ReferenceEquals(_keyHolders[^1], reader)) && KeyDownNow(k);
+
+    // A key that went down and up between two frames counts as down for the frame that saw it.
+    private static bool KeyDownNow(KeyCode k) => _now.keys[(int)k] && (!_before.keys[(int)k] || _now.keysPressed[(int)k]);
 
     public static bool GetButton(string name) => name switch
     {
@@ -106,6 +138,7 @@ public static class Input
         _now.mousePosition = _before.mousePosition = Vector2.Zero;
         _touchCount = 0; _mouseTouching = false;
         Pad.Reset();
+        _keyHolders.Clear();
     }
 
     private static bool Valid(int b) => b >= 0 && b < 3;

@@ -23,16 +23,28 @@ public static class Pad
 
     public static Vector2 leftStick => _now.leftStick;
 
-    public static bool GetButton(PadButton b) => Valid(b) && _now.buttons[(int)b];
-    public static bool GetButtonDown(PadButton b) => Valid(b) && _now.buttons[(int)b] && !_before.buttons[(int)b];
-    public static bool GetButtonUp(PadButton b) => Valid(b) && !_now.buttons[(int)b] && _before.buttons[(int)b];
+    // A modal window that holds the keys (Input.HoldKeys) holds the pad too: the game below sees no button.
+    public static bool GetButton(PadButton b) => Input.ReadsKeys(null) && Held(b);
+    public static bool GetButtonDown(PadButton b) => Input.ReadsKeys(null) && Down(b);
+    public static bool GetButtonUp(PadButton b) => Input.ReadsKeys(null) && Valid(b) && !_now.buttons[(int)b] && _before.buttons[(int)b];
+
+    /// <summary>A button went down this frame as <paramref name="reader"/> sees it: only the latest holder of the keys sees it while any holds them.</summary>
+    public static bool GetButtonDown(PadButton b, object reader) => Input.ReadsKeys(reader) && Down(b);
 
     /// <summary>A direction (one of the D-pad buttons) is held on the D-pad or the stick.</summary>
-    public static bool GetDirection(PadButton dpad) => GetButton(dpad) || StickIndex(dpad) is int i && _stick[i];
+    public static bool GetDirection(PadButton dpad) => Input.ReadsKeys(null) && HeldDirection(dpad);
 
     /// <summary>A direction began to be held in this frame, on the D-pad or the stick.</summary>
-    public static bool GetDirectionDown(PadButton dpad) =>
-        GetDirection(dpad) && !(Valid(dpad) && _before.buttons[(int)dpad] || StickIndex(dpad) is int i && _stickBefore[i]);
+    public static bool GetDirectionDown(PadButton dpad) => Input.ReadsKeys(null) && DirectionDown(dpad);
+
+    /// <summary>A direction began to be held in this frame, as <paramref name="reader"/> sees it (see the button's).</summary>
+    public static bool GetDirectionDown(PadButton dpad, object reader) => Input.ReadsKeys(reader) && DirectionDown(dpad);
+
+    private static bool Held(PadButton b) => Valid(b) && _now.buttons[(int)b];
+    private static bool Down(PadButton b) => Valid(b) && _now.buttons[(int)b] && !_before.buttons[(int)b];
+    private static bool HeldDirection(PadButton dpad) => Held(dpad) || StickIndex(dpad) is int i && _stick[i];
+    private static bool DirectionDown(PadButton dpad) =>
+        HeldDirection(dpad) && !(Valid(dpad) && _before.buttons[(int)dpad] || StickIndex(dpad) is int i && _stickBefore[i]);
 
     /// <summary>Takes this frame's pad state; <see cref="Input.Feed"/> calls it.</summary>
     public static void Feed(PadSnapshot s)

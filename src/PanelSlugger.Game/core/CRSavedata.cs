@@ -253,11 +253,16 @@ public sealed class CRSavedata : Component
         return true;
     }
 
+    /// <summary>What the player is told, once per kind of failure, when the progress could not be written.</summary>
+    public const string SaveFailedMessage = "Your progress could not be saved. Check that the save folder can be written; the game goes on.";
+
     private static void SaveFailed(string message)
     {
         if (message == ms_sLastSaveProblem) return;
         ms_sLastSaveProblem = message;
         EngineLog.Error(message);
+        // A failure the log alone reports goes unseen: the player would trust a save that was never written.
+        Ui.MessageDialog.Show(SaveFailedMessage);
     }
 
     private static void TryDelete(string file)

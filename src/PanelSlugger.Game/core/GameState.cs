@@ -28,6 +28,7 @@ public static class GameState
         Editer.ResetState,
         GameSettings.ResetState,
         PlayerSettings.ResetState,
+        ResultBests.ResetState,
         // game
         Game.CRMainGame.ResetState,
         Game.CRGameEndFlow.ResetState,
@@ -76,6 +77,8 @@ public static class GameState
         CRCoachTime.ResetState,
         UiNav.ResetState,
         SettingsWindow.ResetState,
+        MessageDialog.ResetState,
+        CRFirstReadMeWindow.ResetState,
         // audio
         CMainGameSoundMng.ResetState,
         CRMaingameBgmMng.ResetState,

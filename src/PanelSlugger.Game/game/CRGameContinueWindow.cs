@@ -2,6 +2,7 @@ using System.Numerics;
 using PanelSlugger.Ads;
 using PanelSlugger.Audio;
 using PanelSlugger.Engine;
+using PanelSlugger.Ui;
 
 namespace PanelSlugger.Game;
 
@@ -78,13 +79,17 @@ public sealed class CRGameContinueWindow : Component
         CMainGameSoundMng.PlaySe(E_SE.S_02);
     }
 
-    /// <summary>The continue control: the continue advert; with none to show, it counts as a decline.</summary>
+    /// <summary>What the player is told when the continue control finds no advert to show.</summary>
+    public const string NoAdMessage = "No ad can be shown right now, so this game cannot be continued.";
+
+    /// <summary>The continue control: the continue advert; with none to show the player is told so, and OK counts as a decline.</summary>
     public void Continue()
     {
-        if (m_iYesNoSel != -1 || m_bEnd || (declinePanel != null && declinePanel.m_bClick)) return;
+        if (m_iYesNoSel != -1 || m_bEnd || (declinePanel != null && declinePanel.m_bClick) || MessageDialog.IsOpen) return;
         CMainGameSoundMng.PlaySe(E_SE.S_00);
         // When shown, the advert's reward sets the answer to continue.
-        if (!AdHandler.PlayAd(AdHandler.EPlacement.eContinue)) m_iYesNoSel = 1;
+        if (!AdHandler.PlayAd(AdHandler.EPlacement.eContinue))
+            MessageDialog.Show(NoAdMessage, () => { if (m_iYesNoSel == -1) m_iYesNoSel = 1; });
     }
 
     public static int GetEndPros() => m_iYesNoSel;

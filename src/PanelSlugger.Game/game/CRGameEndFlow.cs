@@ -60,6 +60,15 @@ public sealed class CRGameEndFlow : Component
     public SceneObject? ContinueWindow;
     public CRNextStageWindow? nextStageWindow;
 
+    /// <summary>The result of a main game, shown once the continue is declined (or cannot be had).</summary>
+    public SceneObject? resultMainWindow;
+
+    /// <summary>The result of a derby or maximum-score game, shown at its game set.</summary>
+    public SceneObject? resultTrialWindow;
+
+    /// <summary>The window the flow waits on; it deactivates itself when it has closed.</summary>
+    private SceneObject? _waitWindow;
+
     public static CRGameEndFlow? Instance;
 
     protected override void Awake() => Instance = this;
@@ -118,7 +127,7 @@ public sealed class CRGameEndFlow : Component
                 break;
             case EEndFlowStep.Result:
                 // The window deactivates itself once it has closed; without one there is nothing to wait for.
-                if (nextStageWindow == null || !nextStageWindow.gameObject.activeSelf) m_eStep = EEndFlowStep.End;
+                if (_waitWindow == null || !_waitWindow.activeSelf) m_eStep = EEndFlowStep.End;
                 break;
             case EEndFlowStep.CongratulationInit:
                 if (Congratulationprefab != null) SceneObject.Instantiate(Congratulationprefab);
@@ -130,10 +139,13 @@ public sealed class CRGameEndFlow : Component
                 if (ms_bFinishCongratulation) m_eStep = EEndFlowStep.ResultInit;
                 break;
             case EEndFlowStep.EndSelectInit:
+                // A main game that is over: its result stands between the lost stage and the title.
+                _waitWindow = m_bClear ? null : resultMainWindow;
+                _waitWindow?.SetActive(true);
                 m_eStep = m_bClear ? EEndFlowStep.End : EEndFlowStep.EndSelect;
                 break;
             case EEndFlowStep.EndSelect:
-                m_eStep = EEndFlowStep.End;
+                if (_waitWindow == null || !_waitWindow.activeSelf) m_eStep = EEndFlowStep.End;
                 break;
             case EEndFlowStep.End:
                 CRMainGame.GameClearEnd();
@@ -165,8 +177,16 @@ public sealed class CRGameEndFlow : Component
 
     private void ResultInit()
     {
-        if (nextStageWindow != null)
+        _waitWindow = null;
+        // A derby or maximum-score game has no stage to clear: its game set shows the game's result.
+        if (CRGameStatus.m_iMainGameMode != (int)EGameModeIdx.EMainGame && resultTrialWindow != null)
         {
+            resultTrialWindow.SetActive(true);
+            _waitWindow = resultTrialWindow;
+        }
+        else if (nextStageWindow != null)
+        {
+            _waitWindow = nextStageWindow.gameObject;
             nextStageWindow.gameObject.SetActive(true);
             if (m_iNewWear > 0) nextStageWindow.SetUniform(m_iNewWear);
             else nextStageWindow.SetNextUniformProgress();
@@ -213,11 +233,15 @@ public sealed class CRGameEndFlow : Component
     /// <summary>A banner finished its animation.</summary>
     public static void ChangeContinueCheck() => m_eStep = EEndFlowStep.ContinueCheck;
 
-    /// <summary>The continue window has slid out: a continue is passed on to the step machine.</summary>
+    /// <summary>The continue window has slid out: a continue is passed on to the step machine; a decline ends the game through its result.</summary>
     public static void ContinueWindowEnd()
     {
-        if (CRGameContinueWindow.m_iYesNoSel == 0) CRMainGame.SetContinueFlg();
-        m_eStep = EEndFlowStep.End;
+        if (CRGameContinueWindow.m_iYesNoSel == 0)
+        {
+            CRMainGame.SetContinueFlg();
+            m_eStep = EEndFlowStep.End;
+        }
+        else m_eStep = EEndFlowStep.EndSelectInit;
     }
 
     public static void ChangeEndSelect() => m_eStep = EEndFlowStep.ResultEnd;

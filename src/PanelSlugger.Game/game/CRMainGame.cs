@@ -179,6 +179,7 @@ public sealed class CRMainGame : Component
                 CRSavedata.SetIntPlayerdata(ERSaveIntIdx.ContinueGameMode, CRGameStatus.m_iMainGameMode);
                 CRSavedata.SetIntPlayerdata(ERSaveIntIdx.HitNoFuture, 0);
                 CRGameStatus.TempResultWorkClear();
+                ResultBests.GameStart();
                 CRMainGameGUI.GameStart();
                 CRGamePanelInstance.ChangePanelAll(true);
                 SnapshotAndSave(EMainGameContinueLocalScene.eCard);
@@ -495,6 +496,7 @@ public sealed class CRMainGame : Component
         // The reward is not a gain of the last ball: the coin counters hold still until the next stage starts.
         Ui.CRCoinNumMng.m_sbUpdateCoin = false;
         CRSavedata.SetIntPlayerdata(ERSaveIntIdx.HighestClearedStage, stage);
+        ResultBests.StageCleared(stage, CRGameStatus.GetIntTempdata(ERTempIntIdx.TempResultHomer));
         CRSavedata.Save();
     }
 

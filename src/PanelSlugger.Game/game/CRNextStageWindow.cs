@@ -205,10 +205,13 @@ public sealed class CRNextStageWindow : Component
 
     // ---- controls ----
 
-    /// <summary>The bonus control: the bonus advert, or the window closes when none can be shown.</summary>
+    /// <summary>What the player is told when the bonus control finds no advert to show.</summary>
+    public const string NoAdMessage = "No ad can be shown right now, so there is no bonus this time.";
+
+    /// <summary>The bonus control: the bonus advert; when none can be shown the player is told so, and OK closes the window.</summary>
     public void ClickAd()
     {
-        if (!AdHandler.PlayAd(AdHandler.EPlacement.eClearIncentive)) SetClose();
+        if (!AdHandler.PlayAd(AdHandler.EPlacement.eClearIncentive)) MessageDialog.Show(NoAdMessage, SetClose);
     }
 
     /// <summary>OK (and the end of the bonus advert): half of the time the stage-clear interstitial comes first.</summary>

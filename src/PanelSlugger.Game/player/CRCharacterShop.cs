@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PanelSlugger.Core;
 using PanelSlugger.Engine;
+using PanelSlugger.Ui;
 using PanelSlugger.Util;
 
 namespace PanelSlugger.Player;
@@ -214,7 +215,11 @@ public sealed class CRCharacterShop : CRShopTab
     }
 
     /// <summary>The player cannot afford the chosen character: said in the shop's own line.</summary>
-    public void TellNotEnoughCoins() => SetMessage(NotEnoughCoinsText);
+    public void TellNotEnoughCoins()
+    {
+        SetMessage(NotEnoughCoinsText);
+        MessageDialog.Show("Not enough coins for this one yet.\nWin more in play, or watch an ad for +50.");
+    }
 
     public void SetMessage(string text)
     {

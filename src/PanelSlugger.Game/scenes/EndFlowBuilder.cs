@@ -47,6 +47,7 @@ public static class EndFlowBuilder
         canvas.AddComponent<UiCanvas>().sortOrder = CanvasSortOrder;
         flow.nextStageWindow = BuildNextStageWindow(canvas.transform);
         flow.ContinueWindow = BuildContinueWindow(canvas.transform);
+        (flow.resultMainWindow, flow.resultTrialWindow) = ResultWindowBuilder.Build(canvas.transform);
         flow.nextStageWindow.gameObject.SetActive(false);
         flow.ContinueWindow.SetActive(false);
         return flow;

@@ -17,6 +17,7 @@ public static class TitleSceneBuilder
     public const string CanvasName = "TitleCanvas";
     public const string LevelCanvasName = "LevelCanvas";
     public const string LevelButtonName = "LevelButton";
+    public const string HelpButtonName = "HelpButton";
     public const string LevelWindowName = "LevelWindow";
     public const string SettingsButtonName = "SettingsButton";
     public const string FadeName = "TitleFade";
@@ -27,6 +28,7 @@ public static class TitleSceneBuilder
 
     public static readonly Vector2 LevelButtonPlace = new(690, 24);
     public static readonly Vector2 SettingsButtonPlace = new(516, 24);
+    public static readonly Vector2 HelpButtonPlace = new(738, 452);
 
     private const string PartPath = "prefabs/window/part_";
     private static readonly string[] PartNames = { "TL", "TC", "TR", "CL", "CC", "CR", "BL", "BC", "BR" };
@@ -77,6 +79,8 @@ public static class TitleSceneBuilder
         for (int i = 0; i < 3; i++) menu.m_acPanels[i] = BuildPanel(canvas.transform, i);
         BuildLevelControl(canvas.transform, menu);
         BuildSettingsControl(canvas.transform, menu);
+        BuildHelpControl(canvas.transform, menu);
+        GuideBuilder.RegisterTemplate();
         BuildHints(canvas.transform, menu);
         // The debug line of development builds; the title clears it, so players never see it.
         UiFactory.Text(TitleScene.DebugTextName, canvas.transform, "", new Vector2(400, 470), new Vector2(780, 20), 14, Color.white);
@@ -169,6 +173,15 @@ public static class TitleSceneBuilder
         menu.m_cPadHints = UiFactory.Text("PadHints", canvas, TitleMenu.PadHints, new Vector2(222, 8), new Vector2(430, 16), 12, Color.FromHex("fff6c8"), TextAlign.Center);
         menu.m_cPadHints.shadowColor = new Color(0, 0, 0, 0.8f);
         menu.m_cPadHints.gameObject.SetActive(false);
+    }
+
+    /// <summary>HELP, top right: opens the guide on how to play again.</summary>
+    private static void BuildHelpControl(Transform canvas, TitleMenu menu)
+    {
+        var face = PaintCache.Get("Texture/Title/help_button", () => EndFlowPainter.Button(108, 46, "", Color.FromHex("37a548")));
+        var b = UiFactory.Button(HelpButtonName, canvas, HelpButtonPlace, new Vector2(108, 46), Sprite.Create(face));
+        UiFactory.Text("Label", b.transform, "HELP", new Vector2(0, 2), new Vector2(100, 36), 22, Color.white, TextAlign.Center, FontWeight.Bold);
+        menu.helpButton = b;
     }
 
     // ---------------- the level window ----------------

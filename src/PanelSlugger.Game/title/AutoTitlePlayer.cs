@@ -1,11 +1,13 @@
 using PanelSlugger.Core;
+using PanelSlugger.Ui;
 
 namespace PanelSlugger.Title;
 
 /// <summary>
 /// The built-in player's choices on the title under --autoplay, made through the title's own controls after a
-/// moment of looking: first the level of the command line, when one was given and is not yet in force (the LEVEL
-/// control, then that level's button), then the mode's panel.
+/// moment of looking: first it reads the guide when it is open (its next arrow page by page, then its close button),
+/// then the level of the command line, when one was given and is not yet in force (the LEVEL control, then that
+/// level's button), then the mode's panel.
 /// </summary>
 public static class AutoTitlePlayer
 {
@@ -24,6 +26,17 @@ public static class AutoTitlePlayer
             return;
         }
         if (!ReferenceEquals(title, _title)) { _title = title; _frames = 0; }
+        // A message first: it is read and closed by the window player; nothing below is touched meanwhile.
+        if (MessageDialog.IsOpen) { _frames = 0; return; }
+        var guide = CRFirstReadMeWindow.Current;
+        if (guide != null)
+        {
+            if (!guide.IsReady) { _frames = 0; return; }
+            if (++_frames < ReadFrames) return;
+            _frames = 0;
+            guide.ButtonOf(guide.m_iPage < CRFirstReadMeWindow.LastPage ? CRFirstReadMeWindow.EWindowIdx.eNext : CRFirstReadMeWindow.EWindowIdx.eClose1)?.Click();
+            return;
+        }
         if (++_frames < ReadFrames) return;
 
         var menu = title.gameObject.world?.ComponentsOf<TitleMenu>().FirstOrDefault();

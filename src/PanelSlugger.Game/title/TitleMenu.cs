@@ -6,8 +6,9 @@ namespace PanelSlugger.Title;
 
 /// <summary>
 /// The title's controls besides the panels: the keys (1, 2, 3 choose a mode; the arrows move the choice among the
-/// panels, Tab also reaches LEVEL and SETTINGS, Enter takes it; L opens the level window, S the settings window), the
-/// LEVEL control, which shows the level in force and opens the level window, and the SETTINGS control. A gamepad
+/// panels, Tab also reaches LEVEL and SETTINGS, Enter takes it; L opens the level window, S the settings window, H the guide), the
+/// LEVEL control, which shows the level in force and opens the level window, the SETTINGS control and HELP, which
+/// opens the guide on how to play (it opens by itself on a first run). A gamepad
 /// does the same: the D-pad or stick moves, the shoulder buttons step like Tab, A takes the choice.
 /// While a window is open its keys are its own and the title's rest.
 /// </summary>
@@ -19,6 +20,7 @@ public sealed class TitleMenu : Component
     public GameLevelSetting? levelWindow;
     public UiButton? settingsButton;
     public SettingsWindow? settingsWindow;
+    public UiButton? helpButton;
 
     /// <summary>The rings of the LEVEL and SETTINGS controls.</summary>
     public SceneObject? m_cLevelRing, m_cSettingsRing;
@@ -29,7 +31,7 @@ public sealed class TitleMenu : Component
     public static readonly string[] KeyHints =
     {
         "Click a mode, or 1 2 3 / arrows + Enter.   Tab: LEVEL, SETTINGS.",
-        "L: level.   S: settings.   F11: fullscreen.   Esc: save and quit.",
+        "L: level.   S: settings.   H: how to play.   F11: fullscreen.   Esc: save and quit.",
     };
     public const string PadHints = "Pad: D-pad / stick choose, A starts, LB / RB reach LEVEL and SETTINGS, B closes a window.";
 
@@ -60,7 +62,17 @@ public sealed class TitleMenu : Component
         focus.Add("level", m_cLevelRing, () => levelButton?.Click(), row: 1);
         focus.Add("settings", m_cSettingsRing, () => settingsButton?.Click(), row: 1);
         focus.Focus(m_iFocus);
+        if (helpButton != null) helpButton.onClick += OpenGuide;
         ShowLevel();
+        // A first run: the guide before anything else (the level window is still settling, so not through HELP's checks).
+        if (CRFirstReadMeWindow.IsFirstRun) CRFirstReadMeWindow.Open();
+    }
+
+    /// <summary>Opens a fresh copy of the guide (HELP); nothing while the title is leaving or a window is open.</summary>
+    public void OpenGuide()
+    {
+        if (!TitleScene.IsChoosing || Uibase.Topmost != null || CRFirstReadMeWindow.Current != null) return;
+        CRFirstReadMeWindow.Open();
     }
 
     /// <summary>Opens the level window (the LEVEL control); nothing while the title is leaving or a window is open.</summary>
@@ -90,12 +102,14 @@ public sealed class TitleMenu : Component
         ShowHints();
         if (levelButton != null) levelButton.interactable = TitleScene.IsChoosing;
         if (settingsButton != null) settingsButton.interactable = TitleScene.IsChoosing;
+        if (helpButton != null) helpButton.interactable = TitleScene.IsChoosing;
         if (windowOpen || !TitleScene.IsChoosing) return;
 
         for (int i = 0; i < 3; i++)
             if (Input.GetKeyDown(KeyCode.Alpha1 + i)) { focus.Focus(i); Choose(); return; }
         if (Input.GetKeyDown(KeyCode.L)) OpenLevel();
         else if (Input.GetKeyDown(KeyCode.S)) OpenSettings();
+        else if (Input.GetKeyDown(KeyCode.H)) OpenGuide();
         else focus.Navigate();
     }
 

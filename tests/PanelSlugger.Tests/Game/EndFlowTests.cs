@@ -7,6 +7,7 @@ using PanelSlugger.Field;
 using PanelSlugger.Game;
 using PanelSlugger.Play;
 using PanelSlugger.Scenes;
+using PanelSlugger.Ui;
 using PanelSlugger.Util;
 
 namespace PanelSlugger.Tests;
@@ -186,6 +187,29 @@ public class EndFlowTests : IDisposable
     // ---------------- a lost stage ----------------
 
     [Fact]
+    public void The_bonus_control_without_an_advert_tells_the_player_so_and_the_message_holds_the_game_until_its_OK()
+    {
+        Open(47);
+        WinThePlay();
+        RunToFlow(CRGameEndFlow.EEndFlowStep.Result, 800);
+        _rig.RunUntil(() => Window.IsWaiting, 12, "the window open");
+        int coins = CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin);
+        Window.bonusButton!.Click();
+        _rig.RunUntil(() => MessageDialog.IsOpen && MessageDialog.Instance!.eSeq == MessageDialog.ESeq.eWait, 20, "the no-ad message");
+        Assert.Equal(CRNextStageWindow.NoAdMessage, MessageDialog.ShownText.Replace('\n', ' '));
+        // Under the message: the window's OK is out of reach, P does not pause, the window stays.
+        _rig.Tap(OnScreen(Window.okButton!));
+        _rig.Press(KeyCode.P);
+        _rig.Step(40);
+        Assert.False(CRMainGame.m_bPause);
+        Assert.Equal(CRNextStageWindow.ESeq.eWait, CRNextStageWindow.eSeq);
+        _rig.Press(KeyCode.Return);
+        _rig.RunUntil(() => !Window.gameObject.activeSelf, 60, "the window closed after the message");
+        Assert.Equal(coins, CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin));
+        _rig.RunToNextStep(EMainGameStep.StageStartInit, 60);
+    }
+
+    [Fact]
     public void A_lost_stage_in_the_main_mode_slides_in_the_continue_offer()
     {
         Open(33);
@@ -219,12 +243,27 @@ public class EndFlowTests : IDisposable
         RunToFlow(CRGameEndFlow.EEndFlowStep.ContinueWait, 800);
         _rig.Step(16);
         var body = ContinueBody;
-        if (viaContinueWithoutAd) body.continueButton!.Click();
+        if (viaContinueWithoutAd)
+        {
+            // The player is told why, and the offer counts as declined once the message is read.
+            body.continueButton!.Click();
+            _rig.RunUntil(() => MessageDialog.IsOpen && MessageDialog.Instance!.eSeq == MessageDialog.ESeq.eWait, 20, "the no-ad message");
+            Assert.Equal(CRGameContinueWindow.NoAdMessage, MessageDialog.ShownText.Replace('\n', ' '));
+            Assert.Equal(-1, CRGameContinueWindow.m_iYesNoSel);
+            _rig.Press(KeyCode.Return);
+        }
         else body.declinePanel!.OnTouch();
-        _rig.RunUntil(() => CRGameContinueWindow.m_iYesNoSel == 1, 8, "the decline");
+        _rig.RunUntil(() => CRGameContinueWindow.m_iYesNoSel == 1, 40, "the decline");
         _rig.RunUntil(() => !ContinueObject.activeSelf, 20, "the slide-out");
         Assert.True(body.transform.localPosition.X <= -UiRenderList.CanvasWidth + 1);
-        _rig.RunToNextStep(EMainGameStep.EndFade, 5);
+        // The game's result stands between the declined offer and the fade to the title.
+        RunToFlow(CRGameEndFlow.EEndFlowStep.EndSelect, 3);
+        Assert.True(CRGameEndFlow.Instance!.resultMainWindow!.activeSelf);
+        _rig.Step(60);
+        Assert.Equal(CRGameEndFlow.EEndFlowStep.EndSelect, CRGameEndFlow.m_eStep);
+        Assert.Equal(EMainGameStep.GameOver, CRMainGame.m_eStep);
+        _rig.CloseGameResult();
+        _rig.RunToNextStep(EMainGameStep.EndFade, 60);
         Assert.False(CRMainGame.m_bContinue);
         _rig.ThroughTheTitle();
         _rig.RunToNextStep(EMainGameStep.Init, 60);
@@ -323,10 +362,10 @@ public class EndFlowTests : IDisposable
         Open(36, mode: EGameModeIdx.EHomer);
         LoseOnTheNextStrike();
         RunToFlow(CRGameEndFlow.EEndFlowStep.Result, 800);
-        Assert.True(Window.gameObject.activeSelf);
-        Assert.Equal("GAME SET", Window.titleText!.text);
-        _rig.RunUntil(() => Window.IsWaiting, 12, "the window open");
-        Window.okButton!.Click();
+        // The game's own result, not the stage-clear window: a derby has no stage to clear.
+        Assert.True(CRGameEndFlow.Instance!.resultTrialWindow!.activeSelf);
+        Assert.False(Window.gameObject.activeSelf);
+        _rig.CloseGameResult();
         _rig.RunToNextStep(EMainGameStep.EndFade, 120);
         _rig.ThroughTheTitle(EGameModeIdx.EHomer);
         _rig.RunToNextStep(EMainGameStep.Init, 60);
@@ -367,7 +406,14 @@ public class EndFlowTests : IDisposable
             return CRGameContinueWindow.m_iYesNoSel != -1;
         }, 400, "the built-in player's answer");
         Assert.Equal(answer, CRGameContinueWindow.m_iYesNoSel);
-        _rig.RunToNextStep(answer == 0 ? EMainGameStep.StageStartInit : EMainGameStep.EndFade, 120);
+        // After a decline it reads the game's result and closes it too.
+        var target = answer == 0 ? EMainGameStep.StageStartInit : EMainGameStep.EndFade;
+        int mark = _rig.Steps.Count;
+        _rig.RunUntil(() =>
+        {
+            AutoWindowPlayer.Apply();
+            return _rig.Steps.IndexOf(target, mark) >= 0;
+        }, 300, target.ToString());
     }
 
     /// <summary>Where a widget sits on the screen (the test screen is the 800 × 480 canvas, origin bottom-left).</summary>
@@ -397,7 +443,12 @@ public class EndFlowTests : IDisposable
         _rig.Step(16);
         _rig.Tap(OnScreen(ContinueBody.declinePanel!.GetComponent<UiButton>()!));
         _rig.RunUntil(() => CRGameContinueWindow.m_iYesNoSel == 1, 8, "the decline");
-        _rig.RunToNextStep(EMainGameStep.EndFade, 40);
+        _rig.RunUntil(() => _rig.GameResult is { IsWaiting: true }, 60, "the game's result");
+        var result = _rig.GameResult!;
+        _rig.Tap(new Vector2(30, 30));
+        Assert.True(result.IsWaiting, "a click on the veil leaves the result standing");
+        _rig.Tap(OnScreen(result.okButton!));
+        _rig.RunToNextStep(EMainGameStep.EndFade, 60);
     }
 
     // ---------------- resuming ----------------
@@ -435,15 +486,15 @@ public class EndFlowTests : IDisposable
     // ---------------- pieces ----------------
 
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(1, false)]
-    public void The_end_of_the_continue_window_passes_only_an_accepted_continue_on(int answer, bool continues)
+    [InlineData(0, true, CRGameEndFlow.EEndFlowStep.End)]
+    [InlineData(1, false, CRGameEndFlow.EEndFlowStep.EndSelectInit)] // a declined offer ends the game through its result
+    public void The_end_of_the_continue_window_passes_only_an_accepted_continue_on(int answer, bool continues, CRGameEndFlow.EEndFlowStep next)
     {
         GameState.ResetAll();
         CRGameContinueWindow.m_iYesNoSel = answer;
         CRGameEndFlow.m_eStep = CRGameEndFlow.EEndFlowStep.ContinueWait;
         CRGameEndFlow.ContinueWindowEnd();
-        Assert.Equal(CRGameEndFlow.EEndFlowStep.End, CRGameEndFlow.m_eStep);
+        Assert.Equal(next, CRGameEndFlow.m_eStep);
         Assert.Equal(continues, CRMainGame.m_bContinue);
     }
 

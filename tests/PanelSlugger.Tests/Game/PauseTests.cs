@@ -53,7 +53,8 @@ public sealed class PauseTests : IDisposable
     private void DeclineAndSeeANewGame()
     {
         Offer.declinePanel!.OnTouch();
-        _rig.RunUntil(() => CRMainGame.m_eStep == EMainGameStep.EndFade, 60, "the fade-out after the decline");
+        _rig.CloseGameResult();
+        _rig.RunUntil(() => CRMainGame.m_eStep == EMainGameStep.EndFade, 90, "the fade-out after the result");
         _rig.RunUntil(() => SceneManager.activeSceneName == GameScenes.Title, 200, "the title after the game");
         Assert.False(CRMainGame.m_bPause);
     }

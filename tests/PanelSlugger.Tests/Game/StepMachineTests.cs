@@ -180,6 +180,7 @@ public class StepMachineTests : IDisposable
         int stage = CRMainGameGUI.m_siStage;
         _rig.RunToStep(EMainGameStep.GameOver, 100);
         Answer(continueOffer: 1);
+        _rig.CloseGameResult();
         _rig.RunToStep(EMainGameStep.EndFade, 200);
         int mark = _rig.Steps.Count - 1;
         _rig.ThroughTheTitle();

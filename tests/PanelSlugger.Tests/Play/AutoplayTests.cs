@@ -113,6 +113,8 @@ public class AutoplayTests : IDisposable
     public void Without_autoplay_the_game_waits_on_the_title_then_for_the_start_control()
     {
         var app = new GameApp(new GameOptions { Headless = true, Seed = 11, DataDir = _dir });
+        // A player who has read the guide: on a first run Enter would turn its pages instead.
+        CRSavedata.SetIntPlayerdata(ERSaveIntIdx.FirstRead, 1);
         var t = Run(app, 600);
         Assert.Equal(GameScenes.Title, SceneManager.activeSceneName);
         Assert.Equal(0, app.GamesStarted);

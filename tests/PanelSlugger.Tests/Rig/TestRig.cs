@@ -27,7 +27,11 @@ public sealed class TestRig
 
     public TestRig(int seed = 1) : this(new GameOptions { Seed = seed }) { }
 
-    public TestRig(GameOptions options)
+    /// <param name="firstRun">
+    /// A player's very first run, with the guide opening on the title; otherwise the guide counts as read, so the
+    /// title is the first thing a test meets.
+    /// </param>
+    public TestRig(GameOptions options, bool firstRun = false)
     {
         // Games save as they go: unless the test names a folder, every rig starts from an empty folder of this test
         // run, never the user's.
@@ -35,6 +39,8 @@ public sealed class TestRig
             : Path.Combine(s_root, (s_made++).ToString(System.Globalization.CultureInfo.InvariantCulture));
         App = new GameApp(options with { Headless = true, DataDir = dir });
         App.Audio = Audio;
+        // Set before the save is read: a save file in the folder still has the last word.
+        if (!firstRun) CRSavedata.SetIntPlayerdata(ERSaveIntIdx.FirstRead, 1);
         CRMainGame.ms_StepObserver = Steps.Add;
         Screen.width = 800;
         Screen.height = 480;
@@ -98,6 +104,18 @@ public sealed class TestRig
         Step();
         TapCanvas(TitleSceneBuilder.PanelPlaces[(int)mode]);
         RunUntil(() => SceneManager.activeSceneName == GameScenes.MainGame, maxFrames, "the main game after the title");
+    }
+
+    /// <summary>The game's result window now on screen (main or trial), or null.</summary>
+    public Ui.CResultWindow? GameResult => World.ComponentsOf<Ui.CResultWindow>().FirstOrDefault(w => w.gameObject.activeInHierarchy);
+
+    /// <summary>Runs until a game's result window stands open, then clicks its OK (the window then shrinks away).</summary>
+    public Ui.CResultWindow CloseGameResult(int maxFrames = 300)
+    {
+        RunUntil(() => GameResult is { IsWaiting: true }, maxFrames, "the game's result window");
+        var w = GameResult!;
+        w.okButton!.Click();
+        return w;
     }
 
     /// <summary>Holds a key for one frame and releases it the next (two frames).</summary>
