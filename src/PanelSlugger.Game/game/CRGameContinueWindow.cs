@@ -27,6 +27,10 @@ public sealed class CRGameContinueWindow : Component
     public UiButton? continueButton;
     public CContinueWindowPanel01? declinePanel;
 
+    /// <summary>CONTINUE and NO THANKS as the keys and the pad walk them; the ring starts on CONTINUE.</summary>
+    public readonly UiFocus focus = new() { wrap = false };
+    public SceneObject? continueRing, declineRing;
+
     /// <summary>The width the window slides across: the design canvas the window is laid out on.</summary>
     public static float ScreenWidth => UiRenderList.CanvasWidth;
 
@@ -56,6 +60,8 @@ public sealed class CRGameContinueWindow : Component
 
     protected override void Update()
     {
+        // Keys and the pad answer once the window has slid in, until it has its answer (an ad card on top holds them).
+        if (m_iYesNoSel == -1 && !m_bEnd && !Tween.IsRunning(gameObject) && GameTime.timeScale > 0f) focus.Navigate();
         if (m_iYesNoSel == -1 || m_bEnd) return;
         m_bEnd = true;
         outTable = new TweenArgs
@@ -72,6 +78,12 @@ public sealed class CRGameContinueWindow : Component
 
     private void SlideIn()
     {
+        if (focus.items.Count == 0)
+        {
+            focus.Add("continue", continueRing, Continue);
+            focus.Add("decline", declineRing, () => declinePanel?.OnTouch());
+        }
+        focus.Focus("continue");
         var p = transform.localPosition;
         transform.localPosition = new Vector3(-ScreenWidth, p.Y, p.Z);
         inTable = new TweenArgs { x = ScreenWidth / 2f, time = SlideTime, ease = EaseType.EaseInOutExpo, isLocal = true };

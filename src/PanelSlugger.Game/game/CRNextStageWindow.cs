@@ -53,6 +53,10 @@ public sealed class CRNextStageWindow : Component
     public UiButton? bonusButton;
     public UiButton? okButton;
 
+    /// <summary>WATCH AD and OK as the keys and the pad walk them; the ring starts on OK.</summary>
+    public readonly UiFocus focus = new() { wrap = false };
+    public SceneObject? bonusRing, okRing;
+
     private bool _scaleKnown;
 
     protected override void Awake()
@@ -92,9 +96,11 @@ public sealed class CRNextStageWindow : Component
             case ESeq.eOpen:
                 fAnim = MathF.Min(1f, fAnim + 2.2f * t);
                 window.transform.localScale = vDefaultScale * (1f - FTMath.AnimationCurve(fAnim * fAnim));
-                if (fAnim >= 1f) eSeq = ESeq.eWait;
+                if (fAnim >= 1f) { eSeq = ESeq.eWait; FocusOk(); }
                 break;
             case ESeq.eWait:
+                // Arrows or Tab move the ring, Enter (or the pad's A) presses; an ad card on top holds them.
+                if (GameTime.timeScale > 0f) focus.Navigate();
                 break;
             case ESeq.eClose:
                 fMesWait += t;
@@ -237,6 +243,16 @@ public sealed class CRNextStageWindow : Component
         if (!IsWaiting) return;
         CMainGameSoundMng.PlaySe(E_SE.S_00);
         ClickAd();
+    }
+
+    private void FocusOk()
+    {
+        if (focus.items.Count == 0)
+        {
+            focus.Add("bonus", bonusRing, PressBonus);
+            focus.Add("ok", okRing, PressOk);
+        }
+        focus.Focus("ok");
     }
 
     /// <summary>The OK control as bound in the scene.</summary>

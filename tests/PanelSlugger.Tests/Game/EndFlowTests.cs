@@ -451,6 +451,61 @@ public class EndFlowTests : IDisposable
         _rig.RunToNextStep(EMainGameStep.EndFade, 60);
     }
 
+    /// <summary>Presses a key or the pad's button (both ways a player without a mouse answers a window).</summary>
+    private void PressNav(string how, KeyCode key, PadButton pad)
+    {
+        if (how == "keys") _rig.Press(key);
+        else _rig.PressPad(pad);
+    }
+
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("pad")]
+    public void A_player_answers_both_windows_with_the_keys_or_the_pad_alone(string how)
+    {
+        Open(44);
+        WinThePlay();
+        RunToFlow(CRGameEndFlow.EEndFlowStep.Result, 800);
+        _rig.RunUntil(() => Window.IsWaiting, 12, "the window open");
+        // The ring rests on OK; Left takes it to WATCH AD and Right back, without pressing anything.
+        Assert.True(Window.okRing!.activeSelf);
+        PressNav(how, KeyCode.LeftArrow, PadButton.DpadLeft);
+        Assert.True(Window.bonusRing!.activeSelf);
+        Assert.False(Window.okRing.activeSelf);
+        PressNav(how, KeyCode.RightArrow, PadButton.DpadRight);
+        Assert.Equal(CRNextStageWindow.ESeq.eWait, CRNextStageWindow.eSeq);
+        PressNav(how, KeyCode.Return, PadButton.A);
+        Assert.Equal(CRNextStageWindow.ESeq.eClose, CRNextStageWindow.eSeq);
+        _rig.RunToNextStep(EMainGameStep.StageStartInit, 60);
+
+        _rig.RunUntil(() => CRMainGame.m_eStep == EMainGameStep.PitchNow, 900, "the next stage's first pitch");
+        LoseOnTheNextStrike();
+        RunToFlow(CRGameEndFlow.EEndFlowStep.ContinueWait, 800);
+        _rig.Step(16);
+        Assert.True(ContinueBody.continueRing!.activeSelf);
+        PressNav(how, KeyCode.DownArrow, PadButton.DpadDown);
+        Assert.True(ContinueBody.declineRing!.activeSelf);
+        Assert.Equal(-1, CRGameContinueWindow.m_iYesNoSel);
+        PressNav(how, KeyCode.Return, PadButton.A);
+        _rig.RunUntil(() => CRGameContinueWindow.m_iYesNoSel == 1, 8, "the decline");
+        _rig.RunUntil(() => _rig.GameResult is { IsWaiting: true }, 60, "the game's result");
+        PressNav(how, KeyCode.Return, PadButton.A);
+        _rig.RunToNextStep(EMainGameStep.EndFade, 60);
+    }
+
+    [Fact]
+    public void Enter_on_the_continue_offer_takes_the_advert_it_rests_on()
+    {
+        Open(44, ads: AdAvailability.Always);
+        _rig.RunUntil(() => CRMainGame.m_eStep == EMainGameStep.PitchNow, 900, "the first pitch");
+        LoseOnTheNextStrike();
+        RunToFlow(CRGameEndFlow.EEndFlowStep.ContinueWait, 800);
+        _rig.Step(16);
+        _rig.Press(KeyCode.Return);
+        Assert.Equal(0f, GameTime.timeScale); // the continue advert is on screen
+        Assert.Equal(-1, CRGameContinueWindow.m_iYesNoSel);
+    }
+
     // ---------------- resuming ----------------
 
     [Theory]
