@@ -107,6 +107,8 @@ public sealed class AdCard : Component
             skipButton.onClick += () => _skipAsked = true;
         }
         ShowTime();
+        // The card is modal: the keys and the pad are its own while it shows (no Escape closing a window under it).
+        Input.HoldKeys(this);
     }
 
     protected override void Update()
@@ -121,7 +123,7 @@ public sealed class AdCard : Component
             _service.CardRewarded(this);
         }
         ShowTime();
-        bool key = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Pad.GetButtonDown(PadButton.A);
+        bool key = Input.GetKeyDown(KeyCode.Return, this) || Input.GetKeyDown(KeyCode.Space, this) || Pad.GetButtonDown(PadButton.A, this);
         bool closeVisible = closeButton.isActiveAndEnabled;
         if (_skipAsked || (closeVisible && (_closeAsked || key)) || (AdCardService.autoClose && timeIsUp)) Close();
     }
@@ -141,6 +143,7 @@ public sealed class AdCard : Component
     private void Close()
     {
         _closed = true;
+        Input.ReleaseKeys(this);
         SceneObject.Destroy(gameObject);
         _service.CardClosed(this);
     }
@@ -148,6 +151,7 @@ public sealed class AdCard : Component
     /// <summary>Taken away by something else (not closed): still report the close, or game time would stay stopped.</summary>
     protected override void OnDestroy()
     {
+        Input.ReleaseKeys(this);
         if (_closed || _service == null) return;
         _closed = true;
         _service.CardClosed(this);

@@ -67,12 +67,20 @@ public class AdsCardTests : IDisposable
         Assert.False(card.skipButton.gameObject.activeSelf);
         Assert.Equal(0f, GameTime.timeScale);   // the reward alone does not restart the game
 
-        // Escape belongs to the game (save and quit); it does not close the ad.
-        _rig.Press(KeyCode.Escape);
+        // The card is modal: Escape neither closes it nor reaches the game or a window under it.
+        _rig.Held.keys[(int)KeyCode.Escape] = true;
+        _rig.Step();
+        Assert.False(Input.GetKeyDown(KeyCode.Escape));
+        _rig.Held.keys[(int)KeyCode.Escape] = false;
+        _rig.Step();
         Assert.Same(card, _service.card);
 
         _rig.Press(KeyCode.Return);
         Assert.Null(_service.card);
+        _rig.Held.keys[(int)KeyCode.Escape] = true;
+        _rig.Step();
+        Assert.True(Input.GetKeyDown(KeyCode.Escape), "once the card has gone the game hears its keys again");
+        _rig.Held.keys[(int)KeyCode.Escape] = false;
         Assert.Equal(1f, GameTime.timeScale);
         Assert.Null(SceneObject.FindRoot(AdCard.ObjectName));
     }
