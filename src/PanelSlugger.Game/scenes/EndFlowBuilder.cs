@@ -186,8 +186,8 @@ public static class EndFlowBuilder
         var win = o.AddComponent(w);
         win.bonusButton!.onClick += win.PressBonus;
         win.okButton!.onClick += win.PressOk;
-        win.bonusRing = FocusRing(win.bonusButton.transform, new Vector2(280, 72));
-        win.okRing = FocusRing(win.okButton.transform, new Vector2(180, 72));
+        win.bonusRing = FocusRings.Around(win.bonusButton.transform, new Vector2(280, 72), new Vector2(16, 12), new Vector2(0, 1));
+        win.okRing = FocusRings.Around(win.okButton.transform, new Vector2(180, 72), new Vector2(16, 12), new Vector2(0, 1));
         return win;
     }
 
@@ -222,23 +222,13 @@ public static class EndFlowBuilder
 
         var win = body.AddComponent(window);
         win.continueButton!.onClick += win.Continue;
-        win.continueRing = FocusRing(win.continueButton.transform, new Vector2(320, 84));
-        win.declineRing = FocusRing(decline.transform, new Vector2(220, 58));
+        win.continueRing = FocusRings.Around(win.continueButton.transform, new Vector2(320, 84), new Vector2(16, 12), new Vector2(0, 1));
+        win.declineRing = FocusRings.Around(decline.transform, new Vector2(220, 58), new Vector2(16, 12), new Vector2(0, 1));
         return o;
     }
 
     // ---------------- parts ----------------
 
-    /// <summary>The ring round a control the keys rest on, hidden until they do.</summary>
-    private static SceneObject FocusRing(Transform control, Vector2 size)
-    {
-        int w = (int)size.X + 16, h = (int)size.Y + 12;
-        var ring = UiFactory.Raw("FocusRing", control, PaintCache.Get($"Texture/GameEnd/focus_ring_{w}x{h}", () => SettingsPainter.FocusRing(w, h)),
-            new Vector2(0, 1), new Vector2(w, h));
-        ring.raycastTarget = false;
-        ring.gameObject.SetActive(false);
-        return ring.gameObject;
-    }
 
     /// <summary>A dim veil over the whole canvas on the window's own object: it also keeps touches off the field.</summary>
     private static void Backdrop(SceneObject o)

@@ -68,9 +68,8 @@ public sealed class PauseScreen : Component
         var b = UiFactory.Button(SettingsButtonName, paused.transform, SettingsButtonPlace, new Vector2(200, 52), Sprite.Create(face), label: "SETTINGS", fontSize: 22);
         c.settingsButton = b;
         b.onClick += c.OpenSettings;
-        var ring = UiFactory.Raw("FocusRing", b.transform, PaintCache.Get("Texture/Settings/ring_216x64", () => SettingsPainter.FocusRing(216, 64)),
-            Vector2.Zero, new Vector2(216, 64));
-        c.focus.Add("settings", ring.gameObject, () => b.Click());
+        var ring = FocusRings.Around(b.transform, new Vector2(200, 52), new Vector2(16, 12));
+        c.focus.Add("settings", ring, () => b.Click());
         c.focus.Focus(0);
         paused.SetActive(false);
         c._root = root;

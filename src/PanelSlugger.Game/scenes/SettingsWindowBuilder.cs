@@ -32,23 +32,8 @@ public static class SettingsWindowBuilder
         var canvas = new SceneObject(CanvasName, parent);
         canvas.AddComponent<UiCanvas>().sortOrder = SortOrder;
 
-        var panelObj = new SceneObject(nameof(SettingsWindow), canvas.transform);
-        panelObj.transform.localPosition = SettingsWindow.HiddenPlace;
-        panelObj.AddComponent<UiWidget>().size = Vector2.Zero;
-        var veil = UiFactory.Image("Backdrop", panelObj.transform, null, Vector2.Zero,
-            new Vector2(UiRenderList.CanvasWidth, UiRenderList.CanvasHeight), new Color(0.02f, 0.03f, 0.08f, 0.6f));
-        veil.pivot = Vector2.Zero;
-        veil.raycastTarget = true;
-
-        var winObj = new SceneObject(WindowName, panelObj.transform);
-        winObj.AddComponent<UiWidget>().size = Vector2.Zero;
-        var win = winObj.AddComponent<WindowBase>();
-        TitleSceneBuilder.AssignParts(win);
-        win.m_vecSize = Size;
-        win.m_color_Plane = Color.FromHex("fffaf0");
-        win.m_bDragControl = true;
-        win.m_eState = WindowBase.EState.Run;
-        var w = winObj.transform;
+        var (panelObj, veil, win) = TitleSceneBuilder.WindowShell(canvas.transform, nameof(SettingsWindow), SettingsWindow.HiddenPlace, WindowName, Size);
+        var w = win.transform;
 
         var panel = panelObj.AddComponent<SettingsWindow>();
         panel.m_cBackdrop = veil.transform;
@@ -77,7 +62,7 @@ public static class SettingsWindowBuilder
         var onFace = UiFactory.Image("On", fs.transform, on, Vector2.Zero, sw);
         fs.checkmark = onFace;
         panel.fullscreenSwitch = fs;
-        rings[4] = Ring(fs.transform, sw);
+        rings[4] = FocusRings.Around(fs.transform, sw, new Vector2(12, 12));
         UiFactory.Text("FullscreenNote", w, "F11 too", new Vector2(ControlX + sw.X + 60, FullscreenY), new Vector2(100, 24), 15, Brown, TextAlign.Left);
 
         // Window size: four choices in a row; the ring goes round the row.
@@ -95,11 +80,11 @@ public static class SettingsWindowBuilder
         float rowWidth = 4 * cs.X + 3 * 6;
         var rowBox = new SceneObject("SizeRow", w);
         rowBox.transform.localPosition = new Vector3(ControlX + rowWidth / 2, SizeY, 0);
-        rings[5] = Ring(rowBox.transform, new Vector2(rowWidth, cs.Y));
+        rings[5] = FocusRings.Around(rowBox.transform, new Vector2(rowWidth, cs.Y), new Vector2(12, 12));
 
         var doneFace = PaintCache.Get("Texture/Settings/done", () => EndFlowPainter.Button(180, 56, "", Color.FromHex("37a548")));
         panel.doneButton = UiFactory.Button("DoneButton", w, new Vector2(0, DoneY), new Vector2(180, 56), Sprite.Create(doneFace), label: "DONE", fontSize: 24);
-        rings[6] = Ring(panel.doneButton.transform, new Vector2(180, 56));
+        rings[6] = FocusRings.Around(panel.doneButton.transform, new Vector2(180, 56), new Vector2(12, 12));
 
         panel.hint = UiFactory.Text("Hint", w, SettingsWindow.KeyHint, new Vector2(0, -184), new Vector2(540, 22), 13, Brown);
         panel.BuildFocus(rings);
@@ -123,7 +108,7 @@ public static class SettingsWindowBuilder
         slider.width = SliderWidth;
         slider.fill = fill;
         slider.knob = knob;
-        ring = Ring(track.transform, new Vector2(SliderWidth + 40, 42));
+        ring = FocusRings.Around(track.transform, new Vector2(SliderWidth + 40, 42), new Vector2(12, 12));
         return slider;
     }
 
@@ -134,16 +119,8 @@ public static class SettingsWindowBuilder
         t.sprite = Sprite.Create(PaintCache.Get("Texture/Settings/speaker", () => SettingsPainter.Speaker(40, false)));
         var muted = UiFactory.Image("Muted", t.transform, Sprite.Create(PaintCache.Get("Texture/Settings/speaker_muted", () => SettingsPainter.Speaker(40, true))), Vector2.Zero, size);
         t.checkmark = muted;
-        ring = Ring(t.transform, size + new Vector2(14, 14));
+        ring = FocusRings.Around(t.transform, size + new Vector2(14, 14), new Vector2(12, 12));
         return t;
     }
 
-    private static SceneObject Ring(Transform around, Vector2 size)
-    {
-        int wpx = (int)size.X + 12, hpx = (int)size.Y + 12;
-        var tex = PaintCache.Get($"Texture/Settings/ring_{wpx}x{hpx}", () => SettingsPainter.FocusRing(wpx, hpx));
-        var ring = UiFactory.Raw("FocusRing", around, tex, Vector2.Zero, new Vector2(wpx, hpx));
-        ring.gameObject.SetActive(false);
-        return ring.gameObject;
-    }
 }

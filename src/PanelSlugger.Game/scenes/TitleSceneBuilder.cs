@@ -151,18 +151,35 @@ public static class TitleSceneBuilder
         var b = UiFactory.Button(SettingsButtonName, canvas, SettingsButtonPlace, new Vector2(136, 52), Sprite.Create(face));
         UiFactory.Text("Label", b.transform, "SETTINGS", new Vector2(0, 2), new Vector2(130, 40), 19, Color.white, TextAlign.Center, FontWeight.Bold);
         menu.settingsButton = b;
-        menu.m_cSettingsRing = ControlRing(b.transform, new Vector2(136, 52));
-        menu.m_cLevelRing = menu.levelButton != null ? ControlRing(menu.levelButton.transform, new Vector2(200, 52)) : null;
+        menu.m_cSettingsRing = FocusRings.Around(b.transform, new Vector2(136, 52), new Vector2(16, 12), new Vector2(0, 1));
+        menu.m_cLevelRing = menu.levelButton != null ? FocusRings.Around(menu.levelButton.transform, new Vector2(200, 52), new Vector2(16, 12), new Vector2(0, 1)) : null;
     }
 
-    /// <summary>The focus ring of a control of the title, hidden until the keys rest on it.</summary>
-    private static SceneObject ControlRing(Transform control, Vector2 size)
+    /// <summary>
+    /// A modal window's frame: a panel object (parked at <paramref name="hiddenPlace"/> until it opens) with a veil
+    /// over the whole canvas that takes every click, and the draggable nine-part window of <paramref name="size"/>.
+    /// </summary>
+    internal static (SceneObject panel, UiImage veil, WindowBase window) WindowShell(Transform canvas, string panelName,
+        Vector3 hiddenPlace, string windowName, Vector2 size)
     {
-        int w = (int)size.X + 16, h = (int)size.Y + 12;
-        var ring = UiFactory.Raw("FocusRing", control, PaintCache.Get($"Texture/Title/control_ring_{w}x{h}", () => SettingsPainter.FocusRing(w, h)),
-            new Vector2(0, 1), new Vector2(w, h));
-        ring.gameObject.SetActive(false);
-        return ring.gameObject;
+        RegisterWindowParts();
+        var panelObj = new SceneObject(panelName, canvas);
+        panelObj.transform.localPosition = hiddenPlace;
+        panelObj.AddComponent<UiWidget>().size = Vector2.Zero;
+        var veil = UiFactory.Image("Backdrop", panelObj.transform, null, Vector2.Zero,
+            new Vector2(UiRenderList.CanvasWidth, UiRenderList.CanvasHeight), new Color(0.02f, 0.03f, 0.08f, 0.6f));
+        veil.pivot = Vector2.Zero;
+        veil.raycastTarget = true;
+
+        var winObj = new SceneObject(windowName, panelObj.transform);
+        winObj.AddComponent<UiWidget>().size = Vector2.Zero;
+        var win = winObj.AddComponent<WindowBase>();
+        AssignParts(win);
+        win.m_vecSize = size;
+        win.m_color_Plane = Color.FromHex("fffaf0");
+        win.m_bDragControl = true;
+        win.m_eState = WindowBase.EState.Run;
+        return (panelObj, veil, win);
     }
 
     private static void BuildHints(Transform canvas, TitleMenu menu)
@@ -192,22 +209,8 @@ public static class TitleSceneBuilder
         var canvas = new SceneObject(LevelCanvasName);
         canvas.AddComponent<UiCanvas>().sortOrder = 60;
 
-        var panelObj = new SceneObject(nameof(GameLevelSetting), canvas.transform);
-        panelObj.transform.localPosition = GameLevelSetting.HiddenPlace;
-        panelObj.AddComponent<UiWidget>().size = Vector2.Zero;
-        var veil = UiFactory.Image("Backdrop", panelObj.transform, null, Vector2.Zero,
-            new Vector2(UiRenderList.CanvasWidth, UiRenderList.CanvasHeight), new Color(0.02f, 0.03f, 0.08f, 0.6f));
-        veil.pivot = Vector2.Zero;
-        veil.raycastTarget = true;
-
-        var winObj = new SceneObject(LevelWindowName, panelObj.transform);
-        winObj.AddComponent<UiWidget>().size = Vector2.Zero;
-        var win = winObj.AddComponent<WindowBase>();
-        AssignParts(win);
-        win.m_vecSize = new Vector2(440, 318);
-        win.m_color_Plane = Color.FromHex("fffaf0");
-        win.m_bDragControl = true;
-        win.m_eState = WindowBase.EState.Run;
+        var (panelObj, veil, win) = WindowShell(canvas.transform, nameof(GameLevelSetting), GameLevelSetting.HiddenPlace, LevelWindowName, new Vector2(440, 318));
+        var winObj = win.gameObject;
 
         UiFactory.Text("Heading", winObj.transform, "GAME LEVEL", new Vector2(0, 124), new Vector2(400, 44), 34, Brown);
         var panel = panelObj.AddComponent<GameLevelSetting>();
