@@ -32,31 +32,22 @@ public static class UiNav
     /// <summary>The pad's B went down in this frame.</summary>
     public static bool Back => Pad.GetButtonDown(PadButton.B);
 
-    private static bool Held(EDir d)
-    {
-        bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
-        return d switch
-        {
-            EDir.Up => Input.GetKey(KeyCode.UpArrow) || Pad.GetDirection(PadButton.DpadUp),
-            EDir.Down => Input.GetKey(KeyCode.DownArrow) || Pad.GetDirection(PadButton.DpadDown),
-            EDir.Left => Input.GetKey(KeyCode.LeftArrow) || Pad.GetDirection(PadButton.DpadLeft),
-            EDir.Right => Input.GetKey(KeyCode.RightArrow) || Pad.GetDirection(PadButton.DpadRight),
-            EDir.Next => Input.GetKey(KeyCode.Tab) && !shift || Pad.GetButton(PadButton.RightShoulder),
-            _ => Input.GetKey(KeyCode.Tab) && shift || Pad.GetButton(PadButton.LeftShoulder),
-        };
-    }
+    private static bool Held(EDir d) => Reads(d, Input.GetKey, Pad.GetDirection, Pad.GetButton);
 
-    private static bool Began(EDir d)
+    private static bool Began(EDir d) => Reads(d, Input.GetKeyDown, Pad.GetDirectionDown, Pad.GetButtonDown);
+
+    /// <summary>A direction on the keys (arrows, Tab with or without Shift) or the pad (D-pad or stick, shoulders), read one way.</summary>
+    private static bool Reads(EDir d, Func<KeyCode, bool> key, Func<PadButton, bool> direction, Func<PadButton, bool> button)
     {
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         return d switch
         {
-            EDir.Up => Input.GetKeyDown(KeyCode.UpArrow) || Pad.GetDirectionDown(PadButton.DpadUp),
-            EDir.Down => Input.GetKeyDown(KeyCode.DownArrow) || Pad.GetDirectionDown(PadButton.DpadDown),
-            EDir.Left => Input.GetKeyDown(KeyCode.LeftArrow) || Pad.GetDirectionDown(PadButton.DpadLeft),
-            EDir.Right => Input.GetKeyDown(KeyCode.RightArrow) || Pad.GetDirectionDown(PadButton.DpadRight),
-            EDir.Next => Input.GetKeyDown(KeyCode.Tab) && !shift || Pad.GetButtonDown(PadButton.RightShoulder),
-            _ => Input.GetKeyDown(KeyCode.Tab) && shift || Pad.GetButtonDown(PadButton.LeftShoulder),
+            EDir.Up => key(KeyCode.UpArrow) || direction(PadButton.DpadUp),
+            EDir.Down => key(KeyCode.DownArrow) || direction(PadButton.DpadDown),
+            EDir.Left => key(KeyCode.LeftArrow) || direction(PadButton.DpadLeft),
+            EDir.Right => key(KeyCode.RightArrow) || direction(PadButton.DpadRight),
+            EDir.Next => key(KeyCode.Tab) && !shift || button(PadButton.RightShoulder),
+            _ => key(KeyCode.Tab) && shift || button(PadButton.LeftShoulder),
         };
     }
 
