@@ -1,5 +1,6 @@
 using System.Numerics;
 using PanelSlugger.Engine;
+using PanelSlugger.Scenes;
 
 namespace PanelSlugger.Assets;
 
@@ -26,12 +27,15 @@ public static class BallparkBuilder
     public static Material Mat(string name, Color c, Texture2D? tex = null, bool lit = true, Vector2? tiling = null) =>
         new(name) { color = c, mainTexture = tex, lit = lit, mainTextureScale = tiling ?? Vector2.One };
 
-    /// <summary>The whole field under a "Field" object of the root; home plate at the origin, centre field along +z.</summary>
+    /// <summary>
+    /// The whole field under a "Field" object of the root; home plate at the origin, centre field along +z.
+    /// Its pictures are painted once a run: the title and the main game show the same field.
+    /// </summary>
     public static void BuildField(Transform root)
     {
         var field = new SceneObject("Field", root).transform;
-        var grass = Graphics.Paint(FieldPainter.Grass(), "grass");
-        var dirt = Graphics.Paint(FieldPainter.DirtPatch(), "dirt");
+        var grass = PaintCache.Get("Texture/Field/grass", FieldPainter.Grass);
+        var dirt = PaintCache.Get("Texture/Field/dirt", FieldPainter.DirtPatch);
         var chalk = Mat("chalk", FieldPainter.Chalk);
 
         BuildSky(field);
@@ -89,7 +93,7 @@ public static class BallparkBuilder
         r.mesh = SkyDome(48);
         r.material = Mat("sky", Color.white, lit: false);
 
-        var cloud = Mat("cloud", Color.white, Graphics.Paint(FieldPainter.Cloud(), "cloud"), lit: false);
+        var cloud = Mat("cloud", Color.white, PaintCache.Get("Texture/Field/cloud", FieldPainter.Cloud), lit: false);
         cloud.blend = BlendMode.Transparent;
         cloud.renderQueue = 2900;
         // (azimuth, elevation, distance, width): a few low over the stands, more overhead for the home-run view.
@@ -156,8 +160,8 @@ public static class BallparkBuilder
     /// </summary>
     private static void BuildStands(Transform field)
     {
-        var wallMat = Mat("wall", Color.white, Graphics.Paint(FieldPainter.Wall(), "wall"), tiling: new Vector2(3, 1));
-        var crowd = Graphics.Paint(FieldPainter.Crowd(), "crowd");
+        var wallMat = Mat("wall", Color.white, PaintCache.Get("Texture/Field/wall", FieldPainter.Wall), tiling: new Vector2(3, 1));
+        var crowd = PaintCache.Get("Texture/Field/crowd", FieldPainter.Crowd);
         var lower = Mat("stands", Color.white, crowd, tiling: new Vector2(4, 3));
         var upper = Mat("stands2", Color.FromHex("e4e8f0"), crowd, tiling: new Vector2(4, 4));
         var concrete = Mat("stand_concrete", Color.FromHex("8d96a6"));
@@ -191,7 +195,7 @@ public static class BallparkBuilder
         var pole = Mat("tower_pole", Color.FromHex("9aa3b2"));
         var frame = Mat("tower_frame", Color.FromHex("3a4250"));
         // Two towers, where both views see them: over the top corners in play, above the side panels looking up.
-        var lamps = Mat("tower_lamps", Color.white, Graphics.Paint(FieldPainter.LightBank(), "light_bank"), lit: false);
+        var lamps = Mat("tower_lamps", Color.white, PaintCache.Get("Texture/Field/light_bank", FieldPainter.LightBank), lit: false);
         foreach (float a in new[] { -22f, 22f })
         {
             float rad = a * EngineMath.Deg2Rad;
