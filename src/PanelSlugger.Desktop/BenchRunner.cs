@@ -126,6 +126,7 @@ public static unsafe class BenchRunner
                 clock.Restart();
                 input.Poll(Screen.height);
                 app.Frame(input.Snapshot);
+                ui.Prepare(app.World);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 renderer.Render(app.World);

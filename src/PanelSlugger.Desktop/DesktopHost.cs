@@ -99,6 +99,7 @@ public sealed unsafe class DesktopHost
             bool last = (_options.Frames is int n && app.Frames >= n) || app.Finished;
 
             clock.Restart();
+            ui.Prepare(app.World);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Render(app.World);

@@ -34,17 +34,43 @@ public sealed unsafe class GameFont
     /// The raster to draw text of <paramref name="pixelSize"/> with: its base size is the size itself up to
     /// <see cref="ExactUpTo"/>, the nearest step above it, so drawing scales it by a few per cent at most.
     /// </summary>
-    public Font Get(FontWeight weight, float pixelSize) => Raster(weight, RasterSize(pixelSize));
+    public Font Get(FontWeight weight, float pixelSize) => Raster(_rasters, weight, RasterSize(pixelSize), forDrawing: true);
 
     /// <summary>A raster of exactly this many pixels (painting a picture happens once, so no steps are needed).</summary>
-    public Font GetExact(FontWeight weight, int pixelSize) => Raster(weight, Math.Clamp(pixelSize, 1, 512));
+    public Font GetExact(FontWeight weight, int pixelSize) => Raster(_paintRasters, weight, Math.Clamp(pixelSize, 1, 512), forDrawing: false);
 
-    private Font Raster(FontWeight weight, int size)
+    // Rasters for painting pictures, apart from those for drawing: each keeps only what its use reads.
+    private readonly Dictionary<(FontWeight, int), Font> _paintRasters = new();
+
+    private Font Raster(Dictionary<(FontWeight, int), Font> cache, FontWeight weight, int size, bool forDrawing)
     {
-        if (_rasters.TryGetValue((weight, size), out var f)) return f;
+        if (cache.TryGetValue((weight, size), out var f)) return f;
         f = Rasterise(weight, size);
-        _rasters[(weight, size)] = f;
+        if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) KeepOnlyWhatIsUsed(ref f, forDrawing);
+        cache[(weight, size)] = f;
         return f;
+    }
+
+    /// <summary>
+    /// A raster holds every glyph twice: in its atlas texture and as a picture of its own. Drawing reads
+    /// only the atlas, painting (ImageTextEx) only the glyph pictures, and the rest was most of the
+    /// window's memory with some fifty rasters made in a game. The painting raster's atlas gives way to
+    /// the 1 × 1 default texture, as text measuring wants a texture to be there; no raster is ever unloaded,
+    /// so that one is never freed.
+    /// </summary>
+    private static void KeepOnlyWhatIsUsed(ref Font f, bool forDrawing)
+    {
+        if (forDrawing)
+        {
+            for (int i = 0; i < f.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(f.Glyphs[i].Image);
+                f.Glyphs[i].Image = default;
+            }
+            return;
+        }
+        Raylib.UnloadTexture(f.Texture);
+        f.Texture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     /// <summary>The raster size used for a pixel size: exact below 33, then steps of about 6 %.</summary>

@@ -181,6 +181,7 @@ public sealed class MeshData
     /// </summary>
     public static MeshData FromCustom(Mesh mesh)
     {
+        if (mesh.pieces.Length > 0) return FromPieces(mesh.pieces);
         var m = new MeshData { twoSided = true };
         var v = mesh.vertices ?? Array.Empty<Vector3>();
         var nrm = mesh.normals ?? Array.Empty<Vector3>();
@@ -212,6 +213,44 @@ public sealed class MeshData
             int a = tri[i], b = tri[i + 1], c = tri[i + 2];
             if (!InRange(a, b, c, v.Length)) continue;
             m.indices.Add(a); m.indices.Add(b); m.indices.Add(c);
+        }
+        return m;
+    }
+
+    /// <summary>
+    /// Merged scenery: each piece's built-in shape, placed by its matrix (turned into raylib's space as the
+    /// renderer turns a model matrix), with normals as the shader would turn them and the winding turned
+    /// over for a mirrored piece, so it is culled and lit as the shape drawn on its own was. Pieces go in
+    /// last first: the renderer draws what was made last first, and so the same surface wins a tie.
+    /// </summary>
+    public static MeshData FromPieces(IReadOnlyList<MeshPiece> pieces)
+    {
+        var m = new MeshData();
+        var shapes = new Dictionary<MeshShape, MeshData>();
+        for (int k = pieces.Count - 1; k >= 0; k--)
+        {
+            var piece = pieces[k];
+            if (!shapes.TryGetValue(piece.shape, out var shape)) shapes[piece.shape] = shape = Primitive(piece.shape);
+            var f = piece.matrix;
+            f.M13 = -f.M13; f.M23 = -f.M23; f.M43 = -f.M43;
+            f.M31 = -f.M31; f.M32 = -f.M32; f.M34 = -f.M34;
+            Matrix4x4.Invert(f, out var inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            float det = f.GetDeterminant();
+            int first = m.positions.Count;
+            for (int i = 0; i < shape.positions.Count; i++)
+            {
+                var n = Vector3.TransformNormal(shape.normals[i], normalMatrix);
+                m.positions.Add(Vector3.Transform(shape.positions[i], f));
+                m.normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : shape.normals[i]);
+                m.uvs.Add(shape.uvs[i]);
+            }
+            for (int i = 0; i + 2 < shape.indices.Count; i += 3)
+            {
+                int a = shape.indices[i] + first, b = shape.indices[i + 1] + first, c = shape.indices[i + 2] + first;
+                if (det < 0) (b, c) = (c, b);
+                m.indices.Add(a); m.indices.Add(b); m.indices.Add(c);
+            }
         }
         return m;
     }

@@ -27,9 +27,29 @@ public sealed unsafe class RaylibUiRenderer
         _font = painter.Font;
     }
 
-    public void Draw(World world, int screenW, int screenH)
+    private bool _prepared;
+
+    /// <summary>
+    /// Gathers what the UI will draw and paints any picture of it not painted yet. Call before the frame's
+    /// drawing begins: painting and uploading in the middle of the frame's drawing leaves the software
+    /// rasteriser slower for the rest of the run, as it does for the scene.
+    /// </summary>
+    public void Prepare(World world)
     {
         UiRenderList.Collect(world, _items);
+        for (int i = 0; i < _items.Count; i++)
+            if (_items[i].kind == UiDrawKind.Quad) _painter.Resolve(_items[i].texture);
+        var commands = Gui.Commands;
+        for (int i = 0; i < commands.Count; i++)
+            if (commands[i].kind == GuiCommandKind.Texture) _painter.Resolve(commands[i].texture);
+        _prepared = true;
+    }
+
+    public void Draw(World world, int screenW, int screenH)
+    {
+        // Without Prepare this frame, gather here (the pictures then paint as they are met).
+        if (!_prepared) UiRenderList.Collect(world, _items);
+        _prepared = false;
         float s = CanvasFit.Scale(screenW, screenH);
         var vp = CanvasFit.Viewport(screenW, screenH);
         // Mirrored or rotated widgets would otherwise vanish to culling.

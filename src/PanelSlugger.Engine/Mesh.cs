@@ -19,6 +19,15 @@ public sealed class Mesh
     public Color[] colors { get; set; } = Array.Empty<Color>();
     public int[] triangles { get; set; } = Array.Empty<int>();
 
+    /// <summary>
+    /// Built-in shapes placed in this mesh's space, drawn as one: scenery that never moves, merged so that
+    /// it costs one draw per material instead of one per shape. Each piece keeps its shape's faces and winding.
+    /// </summary>
+    public MeshPiece[] pieces { get; private set; } = Array.Empty<MeshPiece>();
+
+    /// <summary>A mesh made of placed built-in shapes (see <see cref="pieces"/>).</summary>
+    public static Mesh Merged(string name, IEnumerable<MeshPiece> pieces) => new(MeshShape.Custom, name) { pieces = pieces.ToArray() };
+
     /// <summary>Moves whenever custom data changes, so the host rebuilds its copy.</summary>
     public int version { get; private set; }
 
@@ -48,6 +57,15 @@ public sealed class Mesh
     {
         var max = Vector3.Zero;
         foreach (var v in vertices) max = Vector3.Max(max, Vector3.Abs(v));
+        foreach (var p in pieces)
+        {
+            var h = Primitive(p.shape).HalfExtents();
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) != 0 ? h.X : -h.X, (i & 2) != 0 ? h.Y : -h.Y, (i & 4) != 0 ? h.Z : -h.Z);
+                max = Vector3.Max(max, Vector3.Abs(Vector3.Transform(corner, p.matrix)));
+            }
+        }
         return max;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PanelSlugger.Engine;
+using PanelSlugger.Scenes;
 
 namespace PanelSlugger.Assets;
 
@@ -26,12 +27,15 @@ public static class BallparkBuilder
     public static Material Mat(string name, Color c, Texture2D? tex = null, bool lit = true, Vector2? tiling = null) =>
         new(name) { color = c, mainTexture = tex, lit = lit, mainTextureScale = tiling ?? Vector2.One };
 
-    /// <summary>The whole field under a "Field" object of the root; home plate at the origin, centre field along +z.</summary>
+    /// <summary>
+    /// The whole field under a "Field" object of the root; home plate at the origin, centre field along +z.
+    /// Its pictures are painted once a run: the title and the main game show the same field.
+    /// </summary>
     public static void BuildField(Transform root)
     {
         var field = new SceneObject("Field", root).transform;
-        var grass = Graphics.Paint(FieldPainter.Grass(), "grass");
-        var dirt = Graphics.Paint(FieldPainter.DirtPatch(), "dirt");
+        var grass = PaintCache.Get("Texture/Field/grass", FieldPainter.Grass);
+        var dirt = PaintCache.Get("Texture/Field/dirt", FieldPainter.DirtPatch);
         var chalk = Mat("chalk", FieldPainter.Chalk);
 
         BuildSky(field);
@@ -46,18 +50,22 @@ public static class BallparkBuilder
             Mat("dirt", Color.white, dirt, tiling: new Vector2(2, 2)));
         Shape("HomeCircle", field, MeshShape.Cylinder, new Vector3(0, 0.05f, 0.3f), new Vector3(8f, 0.05f, 8f),
             Mat("dirt", Color.white, dirt, tiling: new Vector2(2, 2)));
-        Shape("HomePlate", field, MeshShape.Cube, new Vector3(0, 0.12f, 1.2f), new Vector3(0.45f, 0.02f, 0.45f), chalk, new Vector3(0, 45, 0));
-        // The three bags, 27.4 m apart round the diamond.
+        // Home plate stays an object of its own (the swing is measured from it), in its own material so
+        // the chalk of the lines draws in one go.
+        Shape("HomePlate", field, MeshShape.Cube, new Vector3(0, 0.12f, 1.2f), new Vector3(0.45f, 0.02f, 0.45f), Mat("plate", FieldPainter.Chalk), new Vector3(0, 45, 0));
+        // The bags and the foul lines never move: merged, one object per material.
+        var marks = new SceneryBatch();
+        // The three bags (first, second, third), 27.4 m apart round the diamond.
         var bag = Mat("bag", Color.white);
-        foreach (var (name, pos) in new[] { ("FirstBase", new Vector3(19.2f, 0.1f, 19.2f)), ("SecondBase", new Vector3(0, 0.1f, 38.6f)), ("ThirdBase", new Vector3(-19.2f, 0.1f, 19.2f)) })
-            Shape(name, field, MeshShape.Cube, pos, new Vector3(0.4f, 0.1f, 0.4f), bag, new Vector3(0, 45, 0));
+        foreach (var pos in new[] { new Vector3(19.2f, 0.1f, 19.2f), new Vector3(0, 0.1f, 38.6f), new Vector3(-19.2f, 0.1f, 19.2f) })
+            marks.Add(MeshShape.Cube, pos, new Vector3(0.4f, 0.1f, 0.4f), bag, new Vector3(0, 45, 0));
         foreach (var side in new[] { -1f, 1f })
         {
             // Foul lines run from home plate at 45 degrees out to the wall.
             var d = new Vector3(side, 0, 1) / MathF.Sqrt(2);
-            Shape(side < 0 ? "FoulLineLeft" : "FoulLineRight", field, MeshShape.Cube, d * 58f + new Vector3(0, 0.11f, 0),
-                new Vector3(0.18f, 0.02f, 116f), chalk, new Vector3(0, 45 * side, 0));
+            marks.Add(MeshShape.Cube, d * 58f + new Vector3(0, 0.11f, 0), new Vector3(0.18f, 0.02f, 116f), chalk, new Vector3(0, 45 * side, 0));
         }
+        marks.Build("Marks", field);
 
         BuildStands(field);
     }
@@ -85,7 +93,7 @@ public static class BallparkBuilder
         r.mesh = SkyDome(48);
         r.material = Mat("sky", Color.white, lit: false);
 
-        var cloud = Mat("cloud", Color.white, Graphics.Paint(FieldPainter.Cloud(), "cloud"), lit: false);
+        var cloud = Mat("cloud", Color.white, PaintCache.Get("Texture/Field/cloud", FieldPainter.Cloud), lit: false);
         cloud.blend = BlendMode.Transparent;
         cloud.renderQueue = 2900;
         // (azimuth, elevation, distance, width): a few low over the stands, more overhead for the home-run view.
@@ -152,13 +160,15 @@ public static class BallparkBuilder
     /// </summary>
     private static void BuildStands(Transform field)
     {
-        var wallMat = Mat("wall", Color.white, Graphics.Paint(FieldPainter.Wall(), "wall"), tiling: new Vector2(3, 1));
-        var crowd = Graphics.Paint(FieldPainter.Crowd(), "crowd");
+        var wallMat = Mat("wall", Color.white, PaintCache.Get("Texture/Field/wall", FieldPainter.Wall), tiling: new Vector2(3, 1));
+        var crowd = PaintCache.Get("Texture/Field/crowd", FieldPainter.Crowd);
         var lower = Mat("stands", Color.white, crowd, tiling: new Vector2(4, 3));
         var upper = Mat("stands2", Color.FromHex("e4e8f0"), crowd, tiling: new Vector2(4, 4));
         var concrete = Mat("stand_concrete", Color.FromHex("8d96a6"));
         var fascia = Mat("stand_fascia", Color.FromHex("1d3f7a"));
         var roof = Mat("stand_roof", Color.FromHex("dfe4ec"));
+        // The wall, the stands and the towers never move: merged, one object per material.
+        var batch = new SceneryBatch();
         for (int i = 0; i < StandSegments; i++)
         {
             float a = -StandSpan + 2f * StandSpan * (i + 0.5f) / StandSegments;
@@ -166,46 +176,47 @@ public static class BallparkBuilder
             var dir = new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad));
             float half = StandSpan / StandSegments * EngineMath.Deg2Rad;
             float wallWidth = 2 * WallRadius * MathF.Tan(half) + 0.5f;
-            Shape($"Wall{i}", field, MeshShape.Cube, dir * WallRadius + new Vector3(0, 2.5f, 0), new Vector3(wallWidth, 5f, 1f), wallMat, new Vector3(0, a, 0));
+            batch.Add(MeshShape.Cube, dir * WallRadius + new Vector3(0, 2.5f, 0), new Vector3(wallWidth, 5f, 1f), wallMat, new Vector3(0, a, 0));
 
             // Lower deck: from behind the wall up to the first walkway.
-            Deck($"Stand{i}", field, dir, a, half, 129f, 6f, 152f, 22f, lower);
-            Shape($"Walkway{i}", field, MeshShape.Cube, dir * 153.5f + new Vector3(0, 21f, 0), new Vector3(2 * 153.5f * MathF.Tan(half) + 0.5f, 2f, 4f), concrete, new Vector3(0, a, 0));
+            Deck(batch, dir, a, half, 129f, 6f, 152f, 22f, lower);
+            batch.Add(MeshShape.Cube, dir * 153.5f + new Vector3(0, 21f, 0), new Vector3(2 * 153.5f * MathF.Tan(half) + 0.5f, 2f, 4f), concrete, new Vector3(0, a, 0));
             // Upper deck, its height set by where it stands; a blue fascia under its front edge and a roof over its top.
             float top = StandTop(a);
             float back = 156f + (top - 25f) / 0.72f;
-            Deck($"UpperStand{i}", field, dir, a, half, 156f, 25f, back, top, upper);
-            Shape($"Fascia{i}", field, MeshShape.Cube, dir * 155.5f + new Vector3(0, 24f, 0), new Vector3(2 * 155.5f * MathF.Tan(half) + 0.5f, 3f, 1f), fascia, new Vector3(0, a, 0));
-            Shape($"BackWall{i}", field, MeshShape.Cube, dir * (back + 1f) + new Vector3(0, (top + 6f) * 0.5f, 0),
+            Deck(batch, dir, a, half, 156f, 25f, back, top, upper);
+            batch.Add(MeshShape.Cube, dir * 155.5f + new Vector3(0, 24f, 0), new Vector3(2 * 155.5f * MathF.Tan(half) + 0.5f, 3f, 1f), fascia, new Vector3(0, a, 0));
+            batch.Add(MeshShape.Cube, dir * (back + 1f) + new Vector3(0, (top + 6f) * 0.5f, 0),
                 new Vector3(2 * (back + 1f) * MathF.Tan(half) + 0.5f, top + 6f, 2f), concrete, new Vector3(0, a, 0));
-            Shape($"Roof{i}", field, MeshShape.Cube, dir * (back - 8f) + new Vector3(0, top + 7f, 0),
+            batch.Add(MeshShape.Cube, dir * (back - 8f) + new Vector3(0, top + 7f, 0),
                 new Vector3(2 * back * MathF.Tan(half) + 0.5f, 1.2f, 20f), roof, new Vector3(-6f, a, 0));
         }
 
         var pole = Mat("tower_pole", Color.FromHex("9aa3b2"));
         var frame = Mat("tower_frame", Color.FromHex("3a4250"));
         // Two towers, where both views see them: over the top corners in play, above the side panels looking up.
-        var lamps = Mat("tower_lamps", Color.white, Graphics.Paint(FieldPainter.LightBank(), "light_bank"), lit: false);
+        var lamps = Mat("tower_lamps", Color.white, PaintCache.Get("Texture/Field/light_bank", FieldPainter.LightBank), lit: false);
         foreach (float a in new[] { -22f, 22f })
         {
             float rad = a * EngineMath.Deg2Rad;
             var dir = new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad));
             float r = 176f + (StandTop(a) - 25f) / 0.72f;
             float height = StandTop(a) + 34f;
-            Shape("TowerPole", field, MeshShape.Cylinder, dir * r + new Vector3(0, height * 0.5f, 0), new Vector3(2f, height * 0.5f, 2f), pole);
-            Shape("TowerFrame", field, MeshShape.Cube, dir * (r + 0.6f) + new Vector3(0, height + 4f, 0), new Vector3(17f, 10f, 1f), frame, new Vector3(0, a, 0));
-            Shape("TowerLamps", field, MeshShape.Quad, dir * (r - 0.3f) + new Vector3(0, height + 4f, 0), new Vector3(15.5f, 8.6f, 1f), lamps, new Vector3(0, a, 0));
+            batch.Add(MeshShape.Cylinder, dir * r + new Vector3(0, height * 0.5f, 0), new Vector3(2f, height * 0.5f, 2f), pole);
+            batch.Add(MeshShape.Cube, dir * (r + 0.6f) + new Vector3(0, height + 4f, 0), new Vector3(17f, 10f, 1f), frame, new Vector3(0, a, 0));
+            batch.Add(MeshShape.Quad, dir * (r - 0.3f) + new Vector3(0, height + 4f, 0), new Vector3(15.5f, 8.6f, 1f), lamps, new Vector3(0, a, 0));
         }
+        batch.Build("Stands", field);
     }
 
     /// <summary>A sloping deck of seats between two radii and heights, one segment wide, facing the field.</summary>
-    private static void Deck(string name, Transform field, Vector3 dir, float azimuth, float halfAngle, float r0, float y0, float r1, float y1, Material mat)
+    private static void Deck(SceneryBatch batch, Vector3 dir, float azimuth, float halfAngle, float r0, float y0, float r1, float y1, Material mat)
     {
         float run = r1 - r0, rise = y1 - y0;
         float mid = (r0 + r1) * 0.5f;
         float slope = MathF.Atan2(rise, run) * EngineMath.Rad2Deg;
         float width = 2 * mid * MathF.Tan(halfAngle) + 0.6f;
-        Shape(name, field, MeshShape.Cube, dir * mid + new Vector3(0, (y0 + y1) * 0.5f, 0),
+        batch.Add(MeshShape.Cube, dir * mid + new Vector3(0, (y0 + y1) * 0.5f, 0),
             new Vector3(width, 1.5f, MathF.Sqrt(run * run + rise * rise)), mat, new Vector3(-slope, azimuth, 0));
     }
 }
