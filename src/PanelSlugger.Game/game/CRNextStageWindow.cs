@@ -94,21 +94,14 @@ public sealed class CRNextStageWindow : Component
         switch (eSeq)
         {
             case ESeq.eOpen:
-                fAnim = MathF.Min(1f, fAnim + 2.2f * t);
-                window.transform.localScale = vDefaultScale * (1f - FTMath.AnimationCurve(fAnim * fAnim));
-                if (fAnim >= 1f) { eSeq = ESeq.eWait; FocusOk(); }
+                if (PopMotion.Grow(ref fAnim, t, window.transform, vDefaultScale)) { eSeq = ESeq.eWait; FocusOk(); }
                 break;
             case ESeq.eWait:
                 // Arrows or Tab move the ring, Enter (or the pad's A) presses; an ad card on top holds them.
                 if (GameTime.timeScale > 0f) focus.Navigate();
                 break;
             case ESeq.eClose:
-                fMesWait += t;
-                if (fMesWait <= 0.3f) break;
-                fAnim2 -= 0.01f;
-                fAnim *= fAnim2;
-                window.transform.localScale = vDefaultScale * (fAnim * fAnim);
-                if (fAnim < 0.6f)
+                if (PopMotion.Shrink(ref fAnim, ref fAnim2, ref fMesWait, t, window.transform, vDefaultScale))
                 {
                     eSeq = ESeq.eOpen;
                     fAnim = 0.3f;

@@ -77,20 +77,13 @@ public sealed class CResultWindow : Component
         switch (eSeq)
         {
             case ESeq.eOpen:
-                fAnim = MathF.Min(1f, fAnim + 2.2f * FixDeltaTime);
-                if (body != null) body.localScale = vDefaultScale * (1f - FTMath.AnimationCurve(fAnim * fAnim));
-                if (fAnim >= 1f) eSeq = ESeq.eWait;
+                if (PopMotion.Grow(ref fAnim, FixDeltaTime, body, vDefaultScale)) eSeq = ESeq.eWait;
                 break;
             case ESeq.eWait:
                 if (Input.GetKeyDown(KeyCode.Return, this) || Input.GetKeyDown(KeyCode.Space, this) || Pad.GetButtonDown(PadButton.A, this)) PressOk();
                 break;
             case ESeq.eClose:
-                fMesWait += FixDeltaTime;
-                if (fMesWait <= 0.3f) break;
-                fAnim2 -= 0.01f;
-                fAnim *= fAnim2;
-                if (body != null) body.localScale = vDefaultScale * (fAnim * fAnim);
-                if (fAnim < 0.6f)
+                if (PopMotion.Shrink(ref fAnim, ref fAnim2, ref fMesWait, FixDeltaTime, body, vDefaultScale))
                 {
                     eSeq = ESeq.eOpen;
                     if (body != null) body.localScale = Vector3.Zero;

@@ -182,9 +182,7 @@ public sealed class MessageDialog : Component
         switch (eSeq)
         {
             case ESeq.eOpen:
-                fAnim = MathF.Min(fAnim + t * 2.2f, 1f);
-                if (body != null) body.localScale = vDefaultScale * (1f - FTMath.AnimationCurve(fAnim * fAnim));
-                if (fAnim >= 1f)
+                if (PopMotion.Grow(ref fAnim, t, body, vDefaultScale))
                 {
                     eSeq = ESeq.eWait;
                     if (okButton != null) okButton.Disabled = false;
@@ -195,12 +193,7 @@ public sealed class MessageDialog : Component
                     || Pad.GetButtonDown(PadButton.A, this) || Pad.GetButtonDown(PadButton.B, this)) PressOk();
                 break;
             case ESeq.eClose:
-                fMesWait += t;
-                if (fMesWait <= 0.3f) break;
-                fAnim2 -= 0.01f;
-                fAnim = fAnim2 * fAnim;
-                if (body != null) body.localScale = vDefaultScale * (fAnim * fAnim);
-                if (fAnim < 0.6f) Closed();
+                if (PopMotion.Shrink(ref fAnim, ref fAnim2, ref fMesWait, t, body, vDefaultScale)) Closed();
                 break;
         }
     }
