@@ -33,8 +33,9 @@ public sealed unsafe class GameFont
     /// <summary>Printable ASCII, Latin-1 (the Spanish texts) and the few signs the texts use.</summary>
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    // Process-wide: the faces are read once, and rasters made ahead (on any thread) wait here until a
-    // GameFont takes them. Each raster is made once; a Lazy makes a second asker wait for the first.
+    // Process-wide: the faces are read once, and rasters made ahead (on any thread) wait here: a drawing
+    // raster until a GameFont takes it (and puts its atlas on the GPU), a painting raster for good, as it
+    // is used as it is. Each raster is made once; a Lazy makes a second asker wait for the first.
     private static readonly Lazy<byte[]?[]> Faces = new(LoadFaces, LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly ConcurrentDictionary<(FontWeight, int, bool), Lazy<CpuRaster?>> Made = new();
     private static readonly object LogLevelGate = new();
@@ -42,42 +43,58 @@ public sealed unsafe class GameFont
 
     private readonly Dictionary<(FontWeight, int), Font> _rasters = new();
 
-    // Rasters for painting pictures, apart from those for drawing: each keeps only what its use reads.
-    private readonly Dictionary<(FontWeight, int), Font> _paintRasters = new();
-
     /// <summary>
     /// The raster to draw text of <paramref name="pixelSize"/> with: its base size is the size itself up to
     /// <see cref="ExactUpTo"/>, the nearest step above it, so drawing scales it by a few per cent at most.
     /// Call on the window's thread.
     /// </summary>
-    public Font Get(FontWeight weight, float pixelSize) => Raster(_rasters, weight, RasterSize(pixelSize), forDrawing: true);
+    public Font Get(FontWeight weight, float pixelSize) => Raster(_rasters, weight, RasterSize(pixelSize));
 
-    /// <summary>A raster of exactly this many pixels (painting a picture happens once, so no steps are needed).</summary>
-    public Font GetExact(FontWeight weight, int pixelSize) => Raster(_paintRasters, weight, PaintSize(pixelSize), forDrawing: false);
+    /// <summary>
+    /// A raster of exactly this many pixels (painting a picture happens once, so no steps are needed).
+    /// Painting rasters need no GPU: this may be called on any thread once the window is open.
+    /// </summary>
+    public Font GetExact(FontWeight weight, int pixelSize)
+    {
+        var made = Made.GetOrAdd((weight, PaintSize(pixelSize), false), NewRaster).Value;
+        return made == null ? Raylib.GetFontDefault() : WithPlaceholderTexture(made.font);
+    }
 
     /// <summary>The raster size a picture's text of this size is painted with.</summary>
     public static int PaintSize(float pixelSize) => Math.Clamp((int)MathF.Round(MathF.Max(1f, pixelSize)), 1, 512);
 
     /// <summary>
-    /// Starts reading the face and rasterising these sizes on the thread pool, so that they are ready (or
+    /// Starts reading the face and rasterising these sizes on a worker thread, so that they are ready (or
     /// under way) when first asked for. Needs no window; safe to call from any thread, more than once.
     /// </summary>
     public static void Prefetch(ReadOnlySpan<(FontWeight weight, int size, bool forDrawing)> rasters)
     {
-        List<Lazy<CpuRaster?>>? wanted = null;
         foreach (var (w, size, drawing) in rasters)
         {
             var key = (w, drawing ? RasterSize(size) : PaintSize(size), drawing);
             if (Made.ContainsKey(key)) continue;
             bool added = false;
             var lazy = Made.GetOrAdd(key, k => { added = true; return NewRaster(k); });
-            if (added) (wanted ??= new()).Add(lazy);
+            if (added) Worker.Add(lazy);
         }
-        if (wanted != null) ThreadPool.UnsafeQueueUserWorkItem(static list => { foreach (var l in list) _ = l.Value; }, wanted, preferLocal: false);
     }
 
     /// <summary>
-    /// Starts making the drawing raster for text of this size on the thread pool, unless this GameFont has
+    /// The one thread that makes rasters ahead, in the order asked for. One, not the thread pool: the C
+    /// allocator gives each thread its own heap, and glyph pictures made on many threads at once left some
+    /// 15 MB more resident than made on one.
+    /// </summary>
+    private static readonly BlockingCollection<Lazy<CpuRaster?>> Worker = StartWorker();
+
+    private static BlockingCollection<Lazy<CpuRaster?>> StartWorker()
+    {
+        var queue = new BlockingCollection<Lazy<CpuRaster?>>();
+        new Thread(() => { foreach (var l in queue.GetConsumingEnumerable()) _ = l.Value; }) { IsBackground = true, Name = "font rasters" }.Start();
+        return queue;
+    }
+
+    /// <summary>
+    /// Starts making the drawing raster for text of this size on the worker thread, unless this GameFont has
     /// it or it is under way; <see cref="Get"/> then finds it made (or waits for it). Allocates nothing
     /// for a size already held.
     /// </summary>
@@ -87,8 +104,10 @@ public sealed unsafe class GameFont
         Prefetch([(weight, (int)MathF.Round(pixelSize), true)]);
     }
 
-    /// <summary>Starts reading the face on the thread pool (the first raster needs it).</summary>
-    public static void PrefetchFace() => ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = Faces.Value, (object?)null);
+    /// <summary>Starts reading the face on the rasters' thread (the first raster needs it).</summary>
+    public static void PrefetchFace() => Worker.Add(FaceAsRaster);
+
+    private static readonly Lazy<CpuRaster?> FaceAsRaster = new(() => { _ = Faces.Value; return null; });
 
     /// <summary>A raster made on the CPU; a drawing raster also holds its atlas, to be put on the GPU.</summary>
     private sealed class CpuRaster(Font font, Image atlas)
@@ -100,15 +119,15 @@ public sealed unsafe class GameFont
     private static Lazy<CpuRaster?> NewRaster((FontWeight weight, int size, bool forDrawing) k) =>
         new(() => RasteriseOnCpu(k.weight, k.size, k.forDrawing), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private Font Raster(Dictionary<(FontWeight, int), Font> cache, FontWeight weight, int size, bool forDrawing)
+    private Font Raster(Dictionary<(FontWeight, int), Font> cache, FontWeight weight, int size)
     {
         if (cache.TryGetValue((weight, size), out var f)) return f;
-        var key = (weight, size, forDrawing);
+        var key = (weight, size, true);
         var lazy = Made.GetOrAdd(key, NewRaster);
         var made = lazy.Value;
         // This GameFont owns the raster from now on (it is never unloaded).
         Made.TryRemove(new KeyValuePair<(FontWeight, int, bool), Lazy<CpuRaster?>>(key, lazy));
-        f = made == null ? Raylib.GetFontDefault() : forDrawing ? Upload(made) : WithPlaceholderTexture(made.font);
+        f = made == null ? Raylib.GetFontDefault() : Upload(made);
         cache[(weight, size)] = f;
         return f;
     }

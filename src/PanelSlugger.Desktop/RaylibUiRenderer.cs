@@ -37,7 +37,7 @@ public sealed unsafe class RaylibUiRenderer
     public void Prepare(World world)
     {
         UiRenderList.Collect(world, _items);
-        // Text sizes not met before are rasterised on the thread pool while the pictures paint here.
+        // Text sizes not met before are rasterised on the font worker while the pictures paint here.
         float s = CanvasFit.Scale(Screen.width, Screen.height);
         for (int i = 0; i < _items.Count; i++)
             if (_items[i].kind != UiDrawKind.Quad && !string.IsNullOrEmpty(_items[i].text)) _font.PrefetchForDrawing(_items[i].weight, _items[i].fontSize * s);

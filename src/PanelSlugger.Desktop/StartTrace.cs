@@ -14,6 +14,6 @@ public static class StartTrace
     public static void Mark(string what)
     {
         if (!On) return;
-        Console.Error.WriteLine($"trace {what} {(DateTime.Now - Start).TotalMilliseconds:F0} ms, jit {System.Runtime.JitInfo.GetCompiledMethodCount()} methods");
+        Console.Error.WriteLine($"trace {what} {(DateTime.Now - Start).TotalMilliseconds:F0} ms, jit {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, gc {GC.CollectionCount(0)}/{GC.CollectionCount(2)} paused {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms");
     }
 }

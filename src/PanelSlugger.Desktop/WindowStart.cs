@@ -8,7 +8,7 @@ namespace PanelSlugger.Desktop;
 
 /// <summary>
 /// How a windowed run starts, shared by the window and --bench so both start alike: the game is built on
-/// a worker while the window opens, the text its pictures will paint is rasterised on the thread pool
+/// a worker while the window opens, the text its pictures will paint is rasterised on a worker
 /// meanwhile, and the window's thread, once the window is open, uses the wait to meet the software
 /// rasteriser's one-off costs before the first frame has to.
 /// </summary>
@@ -66,7 +66,7 @@ internal static unsafe class WindowStart
 /// The graphics back end while a windowed run starts. While the game is being built (on its worker) each
 /// picture it makes is queued for the window's thread, which paints what it can before the first frame
 /// (<see cref="WindowStart.UseTheWait"/>), in the order made, so a picture painted over is painted over
-/// here too; and the type face is rasterised on the thread pool at the sizes the pictures' text needs.
+/// here too; and the type face is rasterised on a worker at the sizes the pictures' text needs.
 /// Once the game is built what is still queued goes to the deferred painter, in order, and so does every
 /// later picture.
 /// </summary>
