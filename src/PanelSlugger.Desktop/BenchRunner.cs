@@ -92,8 +92,8 @@ public static unsafe class BenchRunner
         // As the window does: the game builds its first scene while the window opens.
         var painter = new RaylibPainter();
         var deferred = new DeferredPainter(painter);
-        Graphics.backend = deferred;
-        var starting = Task.Run(() => { var a = new GameApp(game with { Headless = false }); a.Start(); return a; });
+        var startPainter = new StartPainter(painter, deferred);
+        var starting = WindowStart.BuildGame(game, startPainter);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(RaylibRenderer.WindowFlags(options.Smoothing));
         Raylib.InitWindow(800, 480, GameInfo.Title);
@@ -111,6 +111,7 @@ public static unsafe class BenchRunner
         var renderer = new RaylibRenderer(painter, options.Smoothing);
         var ui = new RaylibUiRenderer(painter);
         var input = new RaylibInput();
+        WindowStart.UseTheWait(starting, startPainter);
         var app = starting.GetAwaiter().GetResult();
         var work = new List<double>(frames);
         long allocSteady = 0, allocMax = 0;

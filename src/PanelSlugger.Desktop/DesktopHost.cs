@@ -23,10 +23,10 @@ public sealed unsafe class DesktopHost
     {
         var painter = new RaylibPainter();
         var deferred = new DeferredPainter(painter);
-        Graphics.backend = deferred;
         // The game builds its first scene while the window opens: it draws nothing yet (its pictures wait
         // to be painted), and the frames begin only once it is done.
-        var starting = Task.Run(() => { var a = new GameApp(_options.Game with { Headless = false }); a.Start(); return a; });
+        var startPainter = new StartPainter(painter, deferred);
+        var starting = WindowStart.BuildGame(_options.Game, startPainter);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(RaylibRenderer.WindowFlags(_options.Smoothing));
         Raylib.InitWindow(DesignWidth, DesignHeight, GameInfo.Title);
@@ -36,6 +36,7 @@ public sealed unsafe class DesktopHost
             starting.Wait();
             return 1;
         }
+        StartTrace.Mark("window");
         Raylib.SetWindowMinSize(160, 96);
         Raylib.SetTargetFPS(30);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -45,7 +46,9 @@ public sealed unsafe class DesktopHost
         var ui = new RaylibUiRenderer(painter);
         var input = new RaylibInput();
         var perf = _options.Perf != null ? new PerfLog() : null;
+        WindowStart.UseTheWait(starting, startPainter);
         var app = starting.GetAwaiter().GetResult();
+        StartTrace.Mark("joined");
         // The window exists now: the player's display settings can reach it.
         var window = new RaylibWindowHost();
         Screen.host = window;
@@ -96,6 +99,7 @@ public sealed unsafe class DesktopHost
             input.PollGamepad();
             app.Frame(input.Snapshot);
             double updateMs = clock.Elapsed.TotalMilliseconds;
+            if (firstFrame) StartTrace.Mark("frame1");
             bool last = (_options.Frames is int n && app.Frames >= n) || app.Finished;
 
             clock.Restart();

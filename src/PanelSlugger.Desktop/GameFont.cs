@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
 using PanelSlugger.Engine;
@@ -11,6 +12,9 @@ namespace PanelSlugger.Desktop;
 /// resources, never run. Each weight is rasterised at the pixel sizes text is drawn at, so text is sharp in
 /// any window: small sizes exactly, larger ones in steps drawn a little scaled with filtering. If the face
 /// cannot be read the run goes on in raylib's built-in font, with one line in the log.
+/// Rasterising is CPU work and may run on any thread (<see cref="Prefetch"/> starts it early, beside the
+/// window opening and the game being built); only putting a drawing raster's atlas on the GPU needs the
+/// window's thread, and happens when the raster is first asked for.
 /// </summary>
 public sealed unsafe class GameFont
 {
@@ -20,57 +24,179 @@ public sealed unsafe class GameFont
     private const int ExactUpTo = 32;
     private const int LargestRaster = 144;
 
+    /// <summary>Space around each glyph in the atlas, as raylib's own font loading leaves it.</summary>
+    private const int GlyphPadding = 4;
+
     /// <summary>The cut drawn for each weight. Medium for running text: Inter's Regular looks thin over a busy picture.</summary>
     private static readonly string[] FaceFiles = { "/Assets/Inter-Medium.ttf", "/Assets/Inter-Bold.ttf" };
 
     /// <summary>Printable ASCII, Latin-1 (the Spanish texts) and the few signs the texts use.</summary>
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly byte[]?[] _faces = new byte[FaceFiles.Length][];
+    // Process-wide: the faces are read once, and rasters made ahead (on any thread) wait here: a drawing
+    // raster until a GameFont takes it (and puts its atlas on the GPU), a painting raster for good, as it
+    // is used as it is. Each raster is made once; a Lazy makes a second asker wait for the first.
+    private static readonly Lazy<byte[]?[]> Faces = new(LoadFaces, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly ConcurrentDictionary<(FontWeight, int, bool), Lazy<CpuRaster?>> Made = new();
+    private static readonly object LogLevelGate = new();
+    private static int _warned;
+
     private readonly Dictionary<(FontWeight, int), Font> _rasters = new();
-    private bool _loaded, _warned;
 
     /// <summary>
     /// The raster to draw text of <paramref name="pixelSize"/> with: its base size is the size itself up to
     /// <see cref="ExactUpTo"/>, the nearest step above it, so drawing scales it by a few per cent at most.
+    /// Call on the window's thread.
     /// </summary>
-    public Font Get(FontWeight weight, float pixelSize) => Raster(_rasters, weight, RasterSize(pixelSize), forDrawing: true);
+    public Font Get(FontWeight weight, float pixelSize) => Raster(_rasters, weight, RasterSize(pixelSize));
 
-    /// <summary>A raster of exactly this many pixels (painting a picture happens once, so no steps are needed).</summary>
-    public Font GetExact(FontWeight weight, int pixelSize) => Raster(_paintRasters, weight, Math.Clamp(pixelSize, 1, 512), forDrawing: false);
+    /// <summary>
+    /// A raster of exactly this many pixels (painting a picture happens once, so no steps are needed).
+    /// Painting rasters need no GPU: this may be called on any thread once the window is open.
+    /// </summary>
+    public Font GetExact(FontWeight weight, int pixelSize)
+    {
+        var made = Made.GetOrAdd((weight, PaintSize(pixelSize), false), NewRaster).Value;
+        return made == null ? Raylib.GetFontDefault() : WithPlaceholderTexture(made.font);
+    }
 
-    // Rasters for painting pictures, apart from those for drawing: each keeps only what its use reads.
-    private readonly Dictionary<(FontWeight, int), Font> _paintRasters = new();
+    /// <summary>The raster size a picture's text of this size is painted with.</summary>
+    public static int PaintSize(float pixelSize) => Math.Clamp((int)MathF.Round(MathF.Max(1f, pixelSize)), 1, 512);
 
-    private Font Raster(Dictionary<(FontWeight, int), Font> cache, FontWeight weight, int size, bool forDrawing)
+    /// <summary>
+    /// Starts reading the face and rasterising these sizes on a worker thread, so that they are ready (or
+    /// under way) when first asked for. Needs no window; safe to call from any thread, more than once.
+    /// </summary>
+    public static void Prefetch(ReadOnlySpan<(FontWeight weight, int size, bool forDrawing)> rasters)
+    {
+        foreach (var (w, size, drawing) in rasters)
+        {
+            var key = (w, drawing ? RasterSize(size) : PaintSize(size), drawing);
+            if (Made.ContainsKey(key)) continue;
+            bool added = false;
+            var lazy = Made.GetOrAdd(key, k => { added = true; return NewRaster(k); });
+            if (added) Worker.Add(lazy);
+        }
+    }
+
+    /// <summary>
+    /// The one thread that makes rasters ahead, in the order asked for. One, not the thread pool: the C
+    /// allocator gives each thread its own heap, and glyph pictures made on many threads at once left some
+    /// 15 MB more resident than made on one.
+    /// </summary>
+    private static readonly BlockingCollection<Lazy<CpuRaster?>> Worker = StartWorker();
+
+    private static BlockingCollection<Lazy<CpuRaster?>> StartWorker()
+    {
+        var queue = new BlockingCollection<Lazy<CpuRaster?>>();
+        new Thread(() => { foreach (var l in queue.GetConsumingEnumerable()) _ = l.Value; }) { IsBackground = true, Name = "font rasters" }.Start();
+        return queue;
+    }
+
+    /// <summary>
+    /// Starts making the drawing raster for text of this size on the worker thread, unless this GameFont has
+    /// it or it is under way; <see cref="Get"/> then finds it made (or waits for it). Allocates nothing
+    /// for a size already held.
+    /// </summary>
+    public void PrefetchForDrawing(FontWeight weight, float pixelSize)
+    {
+        if (pixelSize < 1f || _rasters.ContainsKey((weight, RasterSize(pixelSize)))) return;
+        Prefetch([(weight, (int)MathF.Round(pixelSize), true)]);
+    }
+
+    /// <summary>Starts reading the face on the rasters' thread (the first raster needs it).</summary>
+    public static void PrefetchFace() => Worker.Add(FaceAsRaster);
+
+    private static readonly Lazy<CpuRaster?> FaceAsRaster = new(() => { _ = Faces.Value; return null; });
+
+    /// <summary>A raster made on the CPU; a drawing raster also holds its atlas, to be put on the GPU.</summary>
+    private sealed class CpuRaster(Font font, Image atlas)
+    {
+        public Font font = font;
+        public readonly Image atlas = atlas;
+    }
+
+    private static Lazy<CpuRaster?> NewRaster((FontWeight weight, int size, bool forDrawing) k) =>
+        new(() => RasteriseOnCpu(k.weight, k.size, k.forDrawing), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private Font Raster(Dictionary<(FontWeight, int), Font> cache, FontWeight weight, int size)
     {
         if (cache.TryGetValue((weight, size), out var f)) return f;
-        f = Rasterise(weight, size);
-        if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) KeepOnlyWhatIsUsed(ref f, forDrawing);
+        var key = (weight, size, true);
+        var lazy = Made.GetOrAdd(key, NewRaster);
+        var made = lazy.Value;
+        // This GameFont owns the raster from now on (it is never unloaded).
+        Made.TryRemove(new KeyValuePair<(FontWeight, int, bool), Lazy<CpuRaster?>>(key, lazy));
+        f = made == null ? Raylib.GetFontDefault() : Upload(made);
         cache[(weight, size)] = f;
         return f;
     }
 
     /// <summary>
-    /// A raster holds every glyph twice: in its atlas texture and as a picture of its own. Drawing reads
-    /// only the atlas, painting (ImageTextEx) only the glyph pictures, and the rest was most of the
-    /// window's memory with some fifty rasters made in a game. The painting raster's atlas gives way to
-    /// the 1 × 1 default texture, as text measuring wants a texture to be there; no raster is ever unloaded,
-    /// so that one is never freed.
+    /// What raylib's LoadFontFromMemory does, less its texture upload, so it can run off the window's
+    /// thread: the glyphs rasterised, packed into one gray-and-alpha atlas, and then each raster keeps only
+    /// what its use reads. Drawing reads only the atlas (its glyph pictures go), painting (ImageTextEx)
+    /// only the glyph pictures, cut out of the atlas as raylib does (the atlas goes). Keeping both was most
+    /// of the window's memory with some fifty rasters made in a game. A drawing raster comes back holding its
+    /// atlas image, for <see cref="Upload"/>. Null (the built-in font) when the face gives no glyphs.
     /// </summary>
-    private static void KeepOnlyWhatIsUsed(ref Font f, bool forDrawing)
+    private static CpuRaster? RasteriseOnCpu(FontWeight weight, int size, bool forDrawing)
     {
-        if (forDrawing)
+        var faces = Faces.Value;
+        var face = faces[(int)weight] ?? faces[0];
+        if (face == null) return null;
+        GlyphInfo* glyphs;
+        // raylib warns about every glyph taller than the nominal size (the bar, the accents): expected, not news.
+        lock (LogLevelGate)
         {
-            for (int i = 0; i < f.GlyphCount; i++)
-            {
-                Raylib.UnloadImage(f.Glyphs[i].Image);
-                f.Glyphs[i].Image = default;
-            }
-            return;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            fixed (byte* data = face)
+            fixed (int* cps = Codepoints)
+                glyphs = Raylib.LoadFontData(data, face.Length, size, cps, Codepoints.Length, FontType.Default);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
-        Raylib.UnloadTexture(f.Texture);
+        if (glyphs == null)
+        {
+            Warn("the type face could not be rasterised; using the built-in font");
+            return null;
+        }
+        var f = new Font { BaseSize = size, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs };
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, f.GlyphCount, size, GlyphPadding, 0);
+        f.Recs = recs;
+        for (int i = 0; i < f.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = forDrawing ? default : Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        if (forDrawing) return new CpuRaster(f, atlas);
+        Raylib.UnloadImage(atlas);
+        return new CpuRaster(f, default);
+    }
+
+    /// <summary>Puts a drawing raster's atlas on the GPU (window's thread) and frees the CPU copy.</summary>
+    private static Font Upload(CpuRaster made)
+    {
+        var f = made.font;
+        f.Texture = Raylib.LoadTextureFromImage(made.atlas);
+        Raylib.UnloadImage(made.atlas);
+        if (f.Texture.Id == 0)
+        {
+            Warn("the type face could not be put on the GPU; using the built-in font");
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        return f;
+    }
+
+    /// <summary>
+    /// A painting raster has no atlas; text measuring (which ImageTextEx does first) wants a texture to be
+    /// there, so it gets the 1 × 1 default texture. No raster is ever unloaded, so that one is never freed.
+    /// </summary>
+    private static Font WithPlaceholderTexture(Font f)
+    {
         f.Texture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return f;
     }
 
     /// <summary>The raster size used for a pixel size: exact below 33, then steps of about 6 %.</summary>
@@ -87,44 +213,22 @@ public sealed unsafe class GameFont
     /// <summary>Extra space between letters, in pixels, for a size: bold capitals breathe a little.</summary>
     public static float Spacing(FontWeight weight, float size) => weight == FontWeight.Bold ? size * 0.02f : 0f;
 
-    private Font Rasterise(FontWeight weight, int size)
+    private static byte[]?[] LoadFaces()
     {
-        var face = Load() ? _faces[(int)weight] ?? _faces[0] : null;
-        if (face == null) return Raylib.GetFontDefault();
-        Font f;
-        // raylib warns about every glyph taller than the nominal size (the bar, the accents): expected, not news.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        fixed (byte* data = face)
-        fixed (int* cps = Codepoints)
-        fixed (byte* type = ".ttf\0"u8)
-            f = Raylib.LoadFontFromMemory((sbyte*)type, data, face.Length, size, cps, Codepoints.Length);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (f.GlyphCount <= 0 || f.Texture.Id == 0)
-        {
-            Warn("the type face could not be rasterised; using the built-in font");
-            return Raylib.GetFontDefault();
-        }
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        return f;
-    }
-
-    private bool Load()
-    {
-        if (_loaded) return true;
-        _loaded = true;
+        byte[]?[] faces = new byte[]?[FaceFiles.Length];
         try
         {
             using var s = typeof(GameFont).Assembly.GetManifestResourceStream(ResourceName);
-            if (s == null) { Warn("the type face is missing from the build; using the built-in font"); return true; }
+            if (s == null) { Warn("the type face is missing from the build; using the built-in font"); return faces; }
             var files = PackagedFiles(s);
-            for (int i = 0; i < FaceFiles.Length; i++) files.TryGetValue(FaceFiles[i], out _faces[i]);
-            if (_faces[0] == null) Warn("the type face was not found in its package; using the built-in font");
+            for (int i = 0; i < FaceFiles.Length; i++) faces[i] = files.GetValueOrDefault(FaceFiles[i]);
+            if (faces[0] == null) Warn("the type face was not found in its package; using the built-in font");
         }
         catch (Exception ex) when (ex is BadImageFormatException or InvalidDataException or EndOfStreamException or IOException)
         {
             Warn("the type face could not be read (" + ex.Message + "); using the built-in font");
         }
-        return true;
+        return faces;
     }
 
     /// <summary>
@@ -173,10 +277,9 @@ public sealed unsafe class GameFont
         return list.ToArray();
     }
 
-    private void Warn(string message)
+    private static void Warn(string message)
     {
-        if (_warned) return;
-        _warned = true;
+        if (Interlocked.Exchange(ref _warned, 1) != 0) return;
         Console.Error.WriteLine(message);
     }
 }

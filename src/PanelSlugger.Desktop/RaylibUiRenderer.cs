@@ -37,9 +37,15 @@ public sealed unsafe class RaylibUiRenderer
     public void Prepare(World world)
     {
         UiRenderList.Collect(world, _items);
+        // Text sizes not met before are rasterised on the font worker while the pictures paint here.
+        float s = CanvasFit.Scale(Screen.width, Screen.height);
+        for (int i = 0; i < _items.Count; i++)
+            if (_items[i].kind != UiDrawKind.Quad && !string.IsNullOrEmpty(_items[i].text)) _font.PrefetchForDrawing(_items[i].weight, _items[i].fontSize * s);
+        var commands = Gui.Commands;
+        for (int i = 0; i < commands.Count; i++)
+            if (commands[i].kind == GuiCommandKind.Label && !string.IsNullOrEmpty(commands[i].text)) _font.PrefetchForDrawing(commands[i].weight, commands[i].fontSize);
         for (int i = 0; i < _items.Count; i++)
             if (_items[i].kind == UiDrawKind.Quad) _painter.Resolve(_items[i].texture);
-        var commands = Gui.Commands;
         for (int i = 0; i < commands.Count; i++)
             if (commands[i].kind == GuiCommandKind.Texture) _painter.Resolve(commands[i].texture);
         _prepared = true;
