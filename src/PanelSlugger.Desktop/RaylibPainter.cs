@@ -1,3 +1,4 @@
+using System.Buffers;
 using PanelSlugger.Engine;
 using Raylib_cs;
 using Color = PanelSlugger.Engine.Color;
@@ -29,9 +30,16 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
 
     public void Paint(EngineTexture target, TextureRecipe recipe)
     {
-        var canvas = PixelCanvas.Paint(recipe, DrawText);
-        var bytes = canvas.ToBytes();
-        Upload(target, bytes, canvas.Width, canvas.Height, painted: true);
+        // The canvas and the bytes are only a way to the GPU: both go back to their pools once uploaded.
+        using var canvas = PixelCanvas.Paint(recipe, DrawText);
+        int length = canvas.Width * canvas.Height * 4;
+        var bytes = ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            canvas.CopyBytesTo(bytes);
+            Upload(target, bytes, canvas.Width, canvas.Height, painted: true);
+        }
+        finally { ArrayPool<byte>.Shared.Return(bytes); }
     }
 
     public void ReadPixels(RenderTexture source, EngineTexture target)
@@ -88,14 +96,21 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     {
         var src = t.pixels!;
         int w = t.width, h = t.height, row = w * 4;
-        var flipped = new byte[src.Length];
-        for (int y = 0; y < h; y++) Array.Copy(src, (h - 1 - y) * row, flipped, y * row, row);
-        var gpu = Upload(t, flipped, w, h, painted: false);
-        gpu.version = t.version;
-        return gpu;
+        var flipped = ArrayPool<byte>.Shared.Rent(src.Length);
+        try
+        {
+            for (int y = 0; y < h; y++) Array.Copy(src, (h - 1 - y) * row, flipped, y * row, row);
+            var gpu = Upload(t, flipped, w, h, painted: false);
+            gpu.version = t.version;
+            return gpu;
+        }
+        finally { ArrayPool<byte>.Shared.Return(flipped); }
     }
 
-    /// <summary>Puts top-row-first RGBA bytes on the GPU as the texture's picture (in place when the size allows).</summary>
+    /// <summary>
+    /// Puts top-row-first RGBA bytes on the GPU as the texture's picture (in place when the size allows).
+    /// <paramref name="rgba"/> may be longer than the picture (a pooled array); the GPU copies what it needs.
+    /// </summary>
     private GpuTexture Upload(EngineTexture t, byte[] rgba, int w, int h, bool painted)
     {
         var gpu = t.backendHandle as GpuTexture;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using PanelSlugger.Engine;
 
@@ -7,19 +8,35 @@ namespace PanelSlugger.Engine;
 /// A picture being painted from a recipe: straight-alpha RGBA floats, origin at the top-left, y down.
 /// Shapes are filled through a signed distance per pixel centre, so their edges are anti-aliased and
 /// every step blends over what is already there. Text needs a font, which the caller supplies.
+/// <para>A canvas takes its floats from a shared pool (a big picture needs megabytes of them, and a scene
+/// paints some hundred pictures in a row); <see cref="Dispose"/> gives them back once the picture is copied
+/// out. A canvas never disposed simply leaves its floats to the collector.</para>
 /// </summary>
-public sealed class PixelCanvas
+public sealed class PixelCanvas : IDisposable
 {
     /// <summary>How deep pictures may nest through <see cref="ImageOp"/> (a recipe that contains itself stops here).</summary>
     public const int MaxNesting = 4;
 
-    private readonly float[] _px;
+    private float[] _px;
+    private readonly int _length;
 
     public PixelCanvas(int width, int height)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        _px = new float[Width * Height * 4];
+        _length = Width * Height * 4;
+        // Pooled arrays come back as they were left: start from clear pixels.
+        _px = ArrayPool<float>.Shared.Rent(_length);
+        Array.Clear(_px, 0, _length);
+    }
+
+    /// <summary>Gives the pixels back to the pool; the canvas must not be used after.</summary>
+    public void Dispose()
+    {
+        var px = _px;
+        if (px.Length == 0) return;
+        _px = Array.Empty<float>();
+        ArrayPool<float>.Shared.Return(px);
     }
 
     public int Width { get; }
@@ -47,9 +64,17 @@ public sealed class PixelCanvas
     /// <summary>RGBA bytes, top row first (the order raylib images use).</summary>
     public byte[] ToBytes()
     {
-        var b = new byte[_px.Length];
-        for (int i = 0; i < _px.Length; i++) b[i] = (byte)Math.Clamp((int)(_px[i] * 255f + 0.5f), 0, 255);
+        var b = new byte[_length];
+        CopyBytesTo(b);
         return b;
+    }
+
+    /// <summary>Writes the RGBA bytes, top row first, into <paramref name="dest"/> (at least Width × Height × 4 long).</summary>
+    public void CopyBytesTo(Span<byte> dest)
+    {
+        if (dest.Length < _length) throw new ArgumentException("too short for the picture", nameof(dest));
+        var px = _px.AsSpan(0, _length);
+        for (int i = 0; i < px.Length; i++) dest[i] = (byte)Math.Clamp((int)(px[i] * 255f + 0.5f), 0, 255);
     }
 
     /// <summary>Lays a colour over one pixel with the given coverage (0..1), "over" compositing.</summary>
@@ -142,7 +167,11 @@ public sealed class PixelCanvas
                 FillNoise(n);
                 break;
             case ImageOp im:
-                if (nesting < MaxNesting && im.source != null) DrawScaled(Paint(im.source, text, nesting + 1), im.dest);
+                if (nesting < MaxNesting && im.source != null)
+                {
+                    using var inner = Paint(im.source, text, nesting + 1);
+                    DrawScaled(inner, im.dest);
+                }
                 break;
         }
     }
