@@ -1,4 +1,3 @@
-using System.Buffers;
 using PanelSlugger.Engine;
 using Raylib_cs;
 using Color = PanelSlugger.Engine.Color;
@@ -30,16 +29,20 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
 
     public void Paint(EngineTexture target, TextureRecipe recipe)
     {
-        // The canvas and the bytes are only a way to the GPU: both go back to their pools once uploaded.
+        // The canvas and the bytes are only a way to the GPU: both are used again for the next picture.
         using var canvas = PixelCanvas.Paint(recipe, DrawText);
-        int length = canvas.Width * canvas.Height * 4;
-        var bytes = ArrayPool<byte>.Shared.Rent(length);
-        try
-        {
-            canvas.CopyBytesTo(bytes);
-            Upload(target, bytes, canvas.Width, canvas.Height, painted: true);
-        }
-        finally { ArrayPool<byte>.Shared.Return(bytes); }
+        var bytes = Scratch(canvas.Width * canvas.Height * 4);
+        canvas.CopyBytesTo(bytes);
+        Upload(target, bytes, canvas.Width, canvas.Height, painted: true);
+    }
+
+    // RGBA bytes on their way to the GPU, grown to the biggest picture and used again (the GPU keeps its own copy).
+    private byte[] _scratch = Array.Empty<byte>();
+
+    private byte[] Scratch(int length)
+    {
+        if (_scratch.Length < length) _scratch = new byte[length];
+        return _scratch;
     }
 
     public void ReadPixels(RenderTexture source, EngineTexture target)
@@ -96,20 +99,16 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     {
         var src = t.pixels!;
         int w = t.width, h = t.height, row = w * 4;
-        var flipped = ArrayPool<byte>.Shared.Rent(src.Length);
-        try
-        {
-            for (int y = 0; y < h; y++) Array.Copy(src, (h - 1 - y) * row, flipped, y * row, row);
-            var gpu = Upload(t, flipped, w, h, painted: false);
-            gpu.version = t.version;
-            return gpu;
-        }
-        finally { ArrayPool<byte>.Shared.Return(flipped); }
+        var flipped = Scratch(src.Length);
+        for (int y = 0; y < h; y++) Array.Copy(src, (h - 1 - y) * row, flipped, y * row, row);
+        var gpu = Upload(t, flipped, w, h, painted: false);
+        gpu.version = t.version;
+        return gpu;
     }
 
     /// <summary>
     /// Puts top-row-first RGBA bytes on the GPU as the texture's picture (in place when the size allows).
-    /// <paramref name="rgba"/> may be longer than the picture (a pooled array); the GPU copies what it needs.
+    /// <paramref name="rgba"/> may be longer than the picture (the reused scratch); the GPU copies what it needs.
     /// </summary>
     private GpuTexture Upload(EngineTexture t, byte[] rgba, int w, int h, bool painted)
     {

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using PanelSlugger.Engine;
 
@@ -8,9 +7,10 @@ namespace PanelSlugger.Engine;
 /// A picture being painted from a recipe: straight-alpha RGBA floats, origin at the top-left, y down.
 /// Shapes are filled through a signed distance per pixel centre, so their edges are anti-aliased and
 /// every step blends over what is already there. Text needs a font, which the caller supplies.
-/// <para>A canvas takes its floats from a shared pool (a big picture needs megabytes of them, and a scene
-/// paints some hundred pictures in a row); <see cref="Dispose"/> gives them back once the picture is copied
-/// out. A canvas never disposed simply leaves its floats to the collector.</para>
+/// <para>A big picture needs megabytes of floats and a scene paints some hundred pictures in a row, so a
+/// canvas takes its floats from the spares of its thread, and <see cref="Dispose"/> gives them back once the
+/// picture is copied out. Only two spares are kept (a picture and one nested in it), each as big as the
+/// biggest picture painted; a canvas never disposed simply leaves its floats to the collector.</para>
 /// </summary>
 public sealed class PixelCanvas : IDisposable
 {
@@ -25,18 +25,43 @@ public sealed class PixelCanvas : IDisposable
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         _length = Width * Height * 4;
-        // Pooled arrays come back as they were left: start from clear pixels.
-        _px = ArrayPool<float>.Shared.Rent(_length);
-        Array.Clear(_px, 0, _length);
+        _px = TakeSpare(_length);
     }
 
-    /// <summary>Gives the pixels back to the pool; the canvas must not be used after.</summary>
+    private const int SparesKept = 2;
+
+    [ThreadStatic] private static float[]?[]? t_spares;
+
+    /// <summary>The smallest spare that holds <paramref name="length"/> floats, cleared (spares come back as they were left); else a new array.</summary>
+    private static float[] TakeSpare(int length)
+    {
+        var spares = t_spares;
+        int best = -1;
+        if (spares != null)
+            for (int i = 0; i < spares.Length; i++)
+                if (spares[i] is { } a && a.Length >= length && (best < 0 || a.Length < spares[best]!.Length)) best = i;
+        if (best < 0) return new float[length];
+        var px = spares![best]!;
+        spares[best] = null;
+        Array.Clear(px, 0, length);
+        return px;
+    }
+
+    /// <summary>Gives the pixels back to the thread's spares; the canvas must not be used after.</summary>
     public void Dispose()
     {
         var px = _px;
         if (px.Length == 0) return;
         _px = Array.Empty<float>();
-        ArrayPool<float>.Shared.Return(px);
+        var spares = t_spares ??= new float[SparesKept][];
+        // Keep the bigger arrays: an empty slot first, else in place of the smallest spare if it is smaller.
+        int slot = 0;
+        for (int i = 0; i < spares.Length; i++)
+        {
+            if (spares[i] == null) { slot = i; break; }
+            if (spares[i]!.Length < spares[slot]!.Length) slot = i;
+        }
+        if (spares[slot] == null || spares[slot]!.Length < px.Length) spares[slot] = px;
     }
 
     public int Width { get; }

@@ -140,13 +140,7 @@ public static class BatterFigures
         // The bat in the lead hand's grip, pointing along the grip's +z.
         var batMat = FigureKit.Mat("bat", Color.FromHex("d9b27a"));
         float s = b.height;
-        var batMesh = FigureMeshCache.Get((b, "bat"), "bat", () => new FigureMeshBuilder().Lathe(Vector3.Zero, FigureMeshBuilder.FromTo(Vector3.UnitY, Vector3.UnitZ), new (float, float, float)[]
-        {
-            (-0.10f * s, 0, 0), (-0.095f * s, 0.032f, 0.032f), (-0.075f * s, 0.032f, 0.032f), (-0.065f * s, 0.017f, 0.017f),
-            (0.30f * s, 0.019f, 0.019f), (0.50f * s, 0.03f, 0.03f), (0.70f * s, 0.04f, 0.04f),
-            (0.96f * s, 0.043f, 0.043f), (0.99f * s, 0.036f, 0.036f), (1.0f * s, 0, 0),
-        }, new Rect(0, 0, 16, 16), 12));
-        var batPiece = FigureKit.Piece("bat", model.transform, batMesh, batMat, true);
+        var batPiece = FigureKit.Piece("bat", model.transform, BatMesh(b), batMat, true);
         follower.Follow(batPiece.transform, joints[FigureSkeleton.BatLocus]);
 
         // The bat's contact volume over the barrel, a trigger that only the ball meets. It is much thicker
@@ -165,6 +159,46 @@ public static class BatterFigures
         return root;
     }
 
+    private static Mesh BatMesh(BodyBuild b)
+    {
+        float s = b.height;
+        return FigureMeshCache.Get((b, "bat"), "bat", () => new FigureMeshBuilder().Lathe(Vector3.Zero, FigureMeshBuilder.FromTo(Vector3.UnitY, Vector3.UnitZ), new (float, float, float)[]
+        {
+            (-0.10f * s, 0, 0), (-0.095f * s, 0.032f, 0.032f), (-0.075f * s, 0.032f, 0.032f), (-0.065f * s, 0.017f, 0.017f),
+            (0.30f * s, 0.019f, 0.019f), (0.50f * s, 0.03f, 0.03f), (0.70f * s, 0.04f, 0.04f),
+            (0.96f * s, 0.043f, 0.043f), (0.99f * s, 0.036f, 0.036f), (1.0f * s, 0, 0),
+        }, new Rect(0, 0, 16, 16), 12));
+    }
+
+    [ProcessWide("the one build-ahead of a run; what it builds is kept for the run as well")]
+    private static Task? _buildingAhead;
+
+    /// <summary>Starts <see cref="BuildAhead"/> on a worker, once a run (the window calls it while the title shows).</summary>
+    public static void StartBuildingAhead()
+    {
+        lock (_skeletons) _buildingAhead ??= Task.Run(BuildAhead);
+    }
+
+    /// <summary>
+    /// Builds every batter's meshes and clips and the pitcher's ahead of their first copy, so a scene that shows
+    /// them does not build them in its first frames. Any thread: it makes no scene objects and draws nothing random.
+    /// </summary>
+    public static void BuildAhead()
+    {
+        foreach (var b in Bodies)
+        {
+            BatterClips.For(b);
+            BuildBodyMeshes(b, SkeletonOf(b), b.tiny ? BatterTextures.Tiny : BatterTextures.Normal, false);
+            BatMesh(b);
+        }
+        for (int h = 0; h < HeadNames.Length; h++) { FaceOf(h); CapOf(h, h == 6 ? BatterTextures.Tiny : BatterTextures.Normal); }
+        for (int g = 1; g <= 2; g++) GlassesOf(g);
+        for (int w = 1; w <= 2; w++) WhiskerOf(w);
+        _ = PitcherFigure.Clips;
+        BuildBodyMeshes(PitcherFigure.Body, PitcherFigure.Skeleton, BatterTextures.Normal, true);
+        CapOf(1, BatterTextures.Normal);
+    }
+
     /// <summary>
     /// The body's pieces under the model, each following its joint. With a glove material the left hand wears
     /// a glove (the pitcher). Meshes are made in each joint's frame: bones hang along -y, the front is +z,
@@ -173,14 +207,32 @@ public static class BatterFigures
     public static void AddBodyPieces(BodyBuild b, FigureSkeleton sk, Transform[] joints, Transform model, JointFollower follower,
         UniformLayout l, Material wear, Material skin, Material? glove)
     {
+        bool gloved = glove != null;
+        foreach (var p in BodyPieces(b, sk, l, gloved))
+        {
+            var material = p.material switch { PieceMaterial.Skin => skin, PieceMaterial.Glove => glove!, _ => wear };
+            var r = FigureKit.Piece(p.name, model, FigureMeshCache.Get((b, sk, l, gloved, p.name), p.name, p.make), material, true);
+            follower.Follow(r.transform, joints[p.joint]);
+        }
+    }
+
+    /// <summary>Builds every mesh of a body ahead of its first copy (any thread: it makes no scene objects).</summary>
+    public static void BuildBodyMeshes(BodyBuild b, FigureSkeleton sk, UniformLayout l, bool gloved)
+    {
+        foreach (var p in BodyPieces(b, sk, l, gloved)) FigureMeshCache.Get((b, sk, l, gloved, p.name), p.name, p.make);
+    }
+
+    private enum PieceMaterial { Wear, Skin, Glove }
+
+    private readonly record struct BodyPiece(string name, int joint, Func<FigureMeshBuilder> make, PieceMaterial material);
+
+    /// <summary>The body's pieces in the order they are made: name, joint followed, mesh maker and which material dresses it.</summary>
+    private static List<BodyPiece> BodyPieces(BodyBuild b, FigureSkeleton sk, UniformLayout l, bool gloved)
+    {
         float h = b.height, w = b.width, g = b.girth, belly = b.belly;
         var lp = sk.localPositions;
-        bool gloved = glove != null;
-        void Add(string name, int joint, Func<FigureMeshBuilder> make, Material m)
-        {
-            var r = FigureKit.Piece(name, model, FigureMeshCache.Get((b, sk, l, gloved, name), name, make), m, true);
-            follower.Follow(r.transform, joints[joint]);
-        }
+        var list = new List<BodyPiece>(20);
+        void Add(string name, int joint, Func<FigureMeshBuilder> make, PieceMaterial m) => list.Add(new BodyPiece(name, joint, make, m));
         var id = Quaternion.Identity;
 
         Add("hips", FigureSkeleton.Pelvis, () => new FigureMeshBuilder()
@@ -188,13 +240,13 @@ public static class BatterFigures
             {
                 (-0.17f * h, 0.05f * w, 0.04f * g), (-0.15f * h, 0.15f * w, 0.11f * g), (-0.08f * h, 0.19f * w, 0.13f * g * belly), (0.04f * h, 0.19f * w, 0.135f * g * belly),
             }, l.pants)
-            .Lathe(Vector3.Zero, id, new (float, float, float)[] { (0.035f * h, 0.193f * w, 0.138f * g * belly), (0.11f * h, 0.188f * w, 0.135f * g * belly) }, l.belt), wear);
+            .Lathe(Vector3.Zero, id, new (float, float, float)[] { (0.035f * h, 0.193f * w, 0.138f * g * belly), (0.11f * h, 0.188f * w, 0.135f * g * belly) }, l.belt), PieceMaterial.Wear);
 
         float chestTop = lp[FigureSkeleton.Neck].Y;
         Add("belly", FigureSkeleton.Spine00, () => new FigureMeshBuilder().Lathe(Vector3.Zero, id, new (float, float, float)[]
         {
             (-0.02f * h, 0.185f * w, 0.132f * g * belly), (0.12f * h, 0.19f * w, 0.15f * g * belly), (0.29f * h, 0.20f * w, 0.145f * g * (0.5f + belly * 0.5f)),
-        }, l.belly), wear);
+        }, l.belly), PieceMaterial.Wear);
 
         Add("chest", FigureSkeleton.Spine01, () =>
         {
@@ -207,16 +259,16 @@ public static class BatterFigures
             foreach (int arm in new[] { FigureSkeleton.ArmL, FigureSkeleton.ArmR })
                 chest.Ellipsoid(lp[arm] + new Vector3(0, -0.01f * h, 0), new Vector3(0.085f, 0.075f, 0.085f) * g, id, l.sleeve, 10, 6);
             return chest;
-        }, wear);
+        }, PieceMaterial.Wear);
 
         Add("neck", FigureSkeleton.Neck, () => new FigureMeshBuilder(BatterTextures.SkinSize, BatterTextures.SkinSize)
-            .Limb(new Vector3(0, -0.02f * h, 0), new Vector3(0, 0.13f * h, 0), 0.062f * g, 0.058f * g, BatterTextures.SkinPlain), skin);
+            .Limb(new Vector3(0, -0.02f * h, 0), new Vector3(0, 0.13f * h, 0), 0.062f * g, 0.058f * g, BatterTextures.SkinPlain), PieceMaterial.Skin);
 
         foreach (var (arm, side) in new[] { (FigureSkeleton.ArmL, "L"), (FigureSkeleton.ArmR, "R") })
         {
             float l1 = lp[arm + 1].Length(), l2 = lp[arm + 2].Length();
-            Add("upperarm_" + side, arm, () => new FigureMeshBuilder().Limb(Vector3.Zero, new Vector3(0, -l1, 0), 0.075f * g, 0.06f * g, l.sleeve), wear);
-            Add("forearm_" + side, arm + 1, () => new FigureMeshBuilder().Limb(Vector3.Zero, new Vector3(0, -l2, 0), 0.058f * g, 0.045f * g, l.under), wear);
+            Add("upperarm_" + side, arm, () => new FigureMeshBuilder().Limb(Vector3.Zero, new Vector3(0, -l1, 0), 0.075f * g, 0.06f * g, l.sleeve), PieceMaterial.Wear);
+            Add("forearm_" + side, arm + 1, () => new FigureMeshBuilder().Limb(Vector3.Zero, new Vector3(0, -l2, 0), 0.058f * g, 0.045f * g, l.under), PieceMaterial.Wear);
             bool inGlove = gloved && side == "L";
             Add("hand_" + side, arm + 2, () =>
             {
@@ -226,20 +278,21 @@ public static class BatterFigures
                 else
                     hand.Ellipsoid(new Vector3(0, -0.06f * h, 0), new Vector3(0.045f * g, 0.065f * h, 0.05f * g), id, BatterTextures.SkinPlain, 10, 7);
                 return hand;
-            }, inGlove ? glove! : skin);
+            }, inGlove ? PieceMaterial.Glove : PieceMaterial.Skin);
         }
 
         foreach (var (leg, side) in new[] { (FigureSkeleton.LegL, "L"), (FigureSkeleton.LegR, "R") })
         {
             float l1 = lp[leg + 1].Length(), l2 = lp[leg + 2].Length();
-            Add("thigh_" + side, leg, () => new FigureMeshBuilder().Limb(Vector3.Zero, new Vector3(0, -l1, 0), 0.105f * g * (0.6f + 0.4f * belly), 0.078f * g, l.pants), wear);
+            Add("thigh_" + side, leg, () => new FigureMeshBuilder().Limb(Vector3.Zero, new Vector3(0, -l1, 0), 0.105f * g * (0.6f + 0.4f * belly), 0.078f * g, l.pants), PieceMaterial.Wear);
             float sock = b.tiny ? 0.2f : 0.45f; // the lady's knee socks start higher
             Add("shin_" + side, leg + 1, () => new FigureMeshBuilder()
                 .Limb(Vector3.Zero, new Vector3(0, -l2 * sock, 0), 0.078f * g, 0.068f * g, l.pants)
-                .Limb(new Vector3(0, -l2 * (sock - 0.05f), 0), new Vector3(0, -l2, 0), 0.069f * g, 0.05f * g, l.socks), wear);
+                .Limb(new Vector3(0, -l2 * (sock - 0.05f), 0), new Vector3(0, -l2, 0), 0.069f * g, 0.05f * g, l.socks), PieceMaterial.Wear);
             Add("foot_" + side, leg + 2, () => new FigureMeshBuilder()
-                .Ellipsoid(new Vector3(0, -0.055f * h, 0.06f * h), new Vector3(0.058f * g, 0.05f * h, 0.125f * h), id, l.shoes, 10, 6), wear);
+                .Ellipsoid(new Vector3(0, -0.055f * h, 0.06f * h), new Vector3(0.058f * g, 0.05f * h, 0.125f * h), id, l.shoes, 10, 6), PieceMaterial.Wear);
         }
+        return list;
     }
 
     // ---- heads ----
@@ -262,9 +315,13 @@ public static class BatterFigures
     /// <summary>The face (with ears, nose and hair, all on the skin picture) and the cap, in the head node's frame.</summary>
     public static void AddHeadPieces(int pattern, Transform model, Material skin, Material wear, UniformLayout layout)
     {
-        FigureKit.Piece("face", model, FigureMeshCache.Get((pattern, "face"), "face", () => FaceMesh(pattern)), skin, true);
-        FigureKit.Piece("cap", model, FigureMeshCache.Get((pattern, layout, "cap"), "cap", () => CapMesh(pattern, layout)), wear, true);
+        FigureKit.Piece("face", model, FaceOf(pattern), skin, true);
+        FigureKit.Piece("cap", model, CapOf(pattern, layout), wear, true);
     }
+
+    private static Mesh FaceOf(int pattern) => FigureMeshCache.Get((pattern, "face"), "face", () => FaceMesh(pattern));
+
+    private static Mesh CapOf(int pattern, UniformLayout layout) => FigureMeshCache.Get((pattern, layout, "cap"), "cap", () => CapMesh(pattern, layout));
 
     private static FigureMeshBuilder FaceMesh(int pattern)
     {
@@ -356,16 +413,19 @@ public static class BatterFigures
         var node = new SceneObject("head_", root.transform);
         var model = new SceneObject(F("glass{0:00}", kind - 1), node.transform);
         bool thick = kind == 1;
-        float tube = thick ? 0.009f : 0.0035f;
         var mat = FigureKit.Mat(thick ? "glass_thick" : "glass_fine", Color.FromHex(thick ? "2b1d16" : "c9ccd2"));
-        var c = HeadStyle.Centre;
-        float y = c.Y + 0.022f, z = c.Z + 0.178f;
-        FigureKit.Piece("frame", model.transform, FigureMeshCache.Get(("glasses", kind), "frame", () => GlassesMesh(thick, tube, y, z)), mat);
+        FigureKit.Piece("frame", model.transform, GlassesOf(kind), mat);
         return root;
     }
 
-    private static FigureMeshBuilder GlassesMesh(bool thick, float tube, float y, float z)
+    private static Mesh GlassesOf(int kind) => FigureMeshCache.Get(("glasses", kind), "frame", () => GlassesMesh(kind));
+
+    private static FigureMeshBuilder GlassesMesh(int kind)
     {
+        bool thick = kind == 1;
+        float tube = thick ? 0.009f : 0.0035f;
+        var c = HeadStyle.Centre;
+        float y = c.Y + 0.022f, z = c.Z + 0.178f;
         var mb = new FigureMeshBuilder(16, 16);
         var uv = new Rect(0, 0, 16, 16);
         var id = Quaternion.Identity;
@@ -387,9 +447,11 @@ public static class BatterFigures
         var node = new SceneObject("head_", root.transform);
         var model = new SceneObject(F("whisker{0:00}", file - 1), node.transform);
         var mat = FigureKit.Mat("whisker", Color.white, Resources.Load<Texture2D>("model/player_parts/whisker_tex/whisker00"));
-        FigureKit.Piece("whisker", model.transform, FigureMeshCache.Get(("whisker", file), "whisker", () => WhiskerMesh(file)), mat);
+        FigureKit.Piece("whisker", model.transform, WhiskerOf(file), mat);
         return root;
     }
+
+    private static Mesh WhiskerOf(int file) => FigureMeshCache.Get(("whisker", file), "whisker", () => WhiskerMesh(file));
 
     private static FigureMeshBuilder WhiskerMesh(int file)
     {

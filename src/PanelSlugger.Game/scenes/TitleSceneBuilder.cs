@@ -67,6 +67,9 @@ public static class TitleSceneBuilder
 
         var root = new SceneObject(Name);
         BallparkBuilder.BuildField(root.transform);
+        // While the title shows, the figures of the game and its shop are built beside the frames, not in the
+        // first frames of the game (a window's run only: headless runs build them as they come).
+        if (!Application.isHeadless) BatterFigures.StartBuildingAhead();
         var sound = new SceneObject("Sound", root.transform);
         SoundBank.Shared.AddEffectManager(sound);
         var music = new SceneObject("MenuBgm", root.transform);
