@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime;
+using System.Runtime.InteropServices;
 using PanelSlugger.Engine;
 using EngineTexture = PanelSlugger.Engine.Texture2D;
 
@@ -11,7 +13,7 @@ namespace PanelSlugger.Desktop;
 /// painted in its way. Painting is a pure function of the recipe, so the pictures come out the same
 /// whenever they are painted, and nothing the game draws from its random source depends on it.
 /// </summary>
-public sealed class DeferredPainter : IGraphicsBackend
+public sealed partial class DeferredPainter : IGraphicsBackend
 {
     private readonly RaylibPainter _painter;
     private readonly Queue<WeakReference<EngineTexture>> _pending = new();
@@ -34,21 +36,60 @@ public sealed class DeferredPainter : IGraphicsBackend
 
     public void ReadPixels(RenderTexture source, EngineTexture target) => _painter.ReadPixels(source, target);
 
+    public void Release(EngineTexture target) => _painter.Release(target);
+
+    /// <summary>Compacting collections made after a scene's pictures were all painted.</summary>
+    public int Compactions { get; private set; }
+
+    private bool _loadSettling;
+
     /// <summary>
     /// Paints waiting pictures until <paramref name="budgetMs"/> has passed (at least one, if any
     /// waits). Call between frames; returns the milliseconds spent.
+    /// <para>When the last waiting picture of a scene is painted, the heap is collected and compacted
+    /// once: building a scene leaves its garbage (the old scene, recipes, build-time lists) in the older
+    /// generations, where the game, which allocates next to nothing while it plays, would otherwise carry
+    /// it for the rest of the run.</para>
     /// </summary>
     public double PaintSome(double budgetMs)
     {
         _clock.Restart();
+        bool painted = false;
+        if (_pending.Count > 0) _loadSettling = true;
         while (_pending.Count > 0)
         {
             if (_pending.Dequeue().TryGetTarget(out var t) && t.backendHandle == null && t.recipe != null)
             {
                 _painter.Resolve(t);
+                painted = true;
                 if (_clock.Elapsed.TotalMilliseconds >= budgetMs) break;
             }
         }
+        if (painted) TrimNativeHeap();
+        if (_loadSettling && _pending.Count == 0 && _clock.Elapsed.TotalMilliseconds < budgetMs)
+        {
+            _loadSettling = false;
+            Compactions++;
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
         return _clock.Elapsed.TotalMilliseconds;
     }
+
+    private static bool s_noTrim = !OperatingSystem.IsLinux();
+
+    /// <summary>
+    /// Gives the C heap's free pages back to the system. Painting a picture makes and frees text images of
+    /// every size on it, and the C library keeps what was freed, so a scene's painting would otherwise leave
+    /// tens of megabytes resident that nothing uses.
+    /// </summary>
+    private static void TrimNativeHeap()
+    {
+        if (s_noTrim) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { s_noTrim = true; }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
 }

@@ -155,6 +155,16 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         gpu.smooth = t.smooth;
     }
 
+    /// <summary>Frees the GPU copy of a painted picture; drawing it again paints it again from its recipe.</summary>
+    public void Release(EngineTexture target)
+    {
+        if (target.recipe == null || target.backendHandle is not GpuTexture gpu) return;
+        Raylib.UnloadTexture(gpu.texture);
+        target.backendHandle = null;
+        for (int i = _live.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_live[i].gpu, gpu)) { _live.RemoveAt(i); break; }
+    }
+
     /// <summary>Frees GPU copies of textures the game no longer holds; call now and then (not every frame).</summary>
     public void Sweep()
     {

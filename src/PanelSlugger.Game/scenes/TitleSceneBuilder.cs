@@ -51,6 +51,7 @@ public static class TitleSceneBuilder
 
     public static void Build(World world)
     {
+        PaintCache.BeginScene();
         var light = new SceneObject("light3DDoom");
         light.transform.eulerAngles = new Vector3(50f, -30f, 0);
         var doomLight = light.AddComponent<Light>();
@@ -103,6 +104,8 @@ public static class TitleSceneBuilder
         title.startGameTime = 2f;
         title.light3DDoom = doomLight;
         title.m_cTitleFade = titleFade;
+        // The other scene's pictures are not shown here: their GPU copies go (painted again when it comes back).
+        PaintCache.EndScene();
     }
 
     private static void BuildLogo(Transform canvas)
