@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime;
-using System.Runtime.InteropServices;
 using PanelSlugger.Engine;
 using EngineTexture = PanelSlugger.Engine.Texture2D;
 
@@ -13,7 +12,7 @@ namespace PanelSlugger.Desktop;
 /// painted in its way. Painting is a pure function of the recipe, so the pictures come out the same
 /// whenever they are painted, and nothing the game draws from its random source depends on it.
 /// </summary>
-public sealed partial class DeferredPainter : IGraphicsBackend
+public sealed class DeferredPainter : IGraphicsBackend
 {
     private readonly RaylibPainter _painter;
     private readonly Queue<WeakReference<EngineTexture>> _pending = new();
@@ -65,7 +64,8 @@ public sealed partial class DeferredPainter : IGraphicsBackend
                 if (_clock.Elapsed.TotalMilliseconds >= budgetMs) break;
             }
         }
-        if (painted) TrimNativeHeap();
+        // Painting makes and frees text images of every size on a picture: give the freed pages back.
+        if (painted) NativeHeap.Trim();
         if (_loadSettling && _pending.Count == 0 && _clock.Elapsed.TotalMilliseconds < budgetMs)
         {
             _loadSettling = false;
@@ -75,21 +75,4 @@ public sealed partial class DeferredPainter : IGraphicsBackend
         }
         return _clock.Elapsed.TotalMilliseconds;
     }
-
-    private static bool s_noTrim = !OperatingSystem.IsLinux();
-
-    /// <summary>
-    /// Gives the C heap's free pages back to the system. Painting a picture makes and frees text images of
-    /// every size on it, and the C library keeps what was freed, so a scene's painting would otherwise leave
-    /// tens of megabytes resident that nothing uses.
-    /// </summary>
-    private static void TrimNativeHeap()
-    {
-        if (s_noTrim) return;
-        try { MallocTrim(0); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { s_noTrim = true; }
-    }
-
-    [LibraryImport("libc", EntryPoint = "malloc_trim")]
-    private static partial int MallocTrim(nuint pad);
 }
