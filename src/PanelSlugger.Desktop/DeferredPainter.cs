@@ -46,32 +46,30 @@ public sealed class DeferredPainter : IGraphicsBackend
     /// Paints waiting pictures until <paramref name="budgetMs"/> has passed (at least one, if any
     /// waits). Call between frames; returns the milliseconds spent.
     /// <para>When the last waiting picture of a scene is painted, the heap is collected and compacted
-    /// once: building a scene leaves its garbage (the old scene, recipes, build-time lists) in the older
+    /// once, and the C heap trimmed: building a scene leaves its garbage (the old scene, recipes, build-time lists) in the older
     /// generations, where the game, which allocates next to nothing while it plays, would otherwise carry
     /// it for the rest of the run.</para>
     /// </summary>
     public double PaintSome(double budgetMs)
     {
         _clock.Restart();
-        bool painted = false;
         if (_pending.Count > 0) _loadSettling = true;
         while (_pending.Count > 0)
         {
             if (_pending.Dequeue().TryGetTarget(out var t) && t.backendHandle == null && t.recipe != null)
             {
                 _painter.Resolve(t);
-                painted = true;
                 if (_clock.Elapsed.TotalMilliseconds >= budgetMs) break;
             }
         }
-        // Painting makes and frees text images of every size on a picture: give the freed pages back.
-        if (painted) NativeHeap.Trim();
         if (_loadSettling && _pending.Count == 0 && _clock.Elapsed.TotalMilliseconds < budgetMs)
         {
             _loadSettling = false;
             Compactions++;
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            // Painting made and freed text images of every size: give the C heap's free pages back too.
+            NativeHeap.Trim();
         }
         return _clock.Elapsed.TotalMilliseconds;
     }
