@@ -27,9 +27,6 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
 
     public int LiveTextures => _live.Count;
 
-    // Made before the window opens: the C heap's threshold is fixed before the GL library fills it with textures.
-    public RaylibPainter() => NativeHeap.Configure();
-
     public void Paint(EngineTexture target, TextureRecipe recipe)
     {
         // The canvas and the bytes are only a way to the GPU: both are used again for the next picture.
