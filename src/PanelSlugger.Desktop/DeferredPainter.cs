@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using PanelSlugger.Engine;
 using EngineTexture = PanelSlugger.Engine.Texture2D;
 
@@ -34,13 +35,25 @@ public sealed class DeferredPainter : IGraphicsBackend
 
     public void ReadPixels(RenderTexture source, EngineTexture target) => _painter.ReadPixels(source, target);
 
+    public void Release(EngineTexture target) => _painter.Release(target);
+
+    /// <summary>Compacting collections made after a scene's pictures were all painted.</summary>
+    public int Compactions { get; private set; }
+
+    private bool _loadSettling;
+
     /// <summary>
     /// Paints waiting pictures until <paramref name="budgetMs"/> has passed (at least one, if any
     /// waits). Call between frames; returns the milliseconds spent.
+    /// <para>When the last waiting picture of a scene is painted, the heap is collected and compacted
+    /// once, and the C heap trimmed: building a scene leaves its garbage (the old scene, recipes, build-time lists) in the older
+    /// generations, where the game, which allocates next to nothing while it plays, would otherwise carry
+    /// it for the rest of the run.</para>
     /// </summary>
     public double PaintSome(double budgetMs)
     {
         _clock.Restart();
+        if (_pending.Count > 0) _loadSettling = true;
         while (_pending.Count > 0)
         {
             if (_pending.Dequeue().TryGetTarget(out var t) && t.backendHandle == null && t.recipe != null)
@@ -48,6 +61,15 @@ public sealed class DeferredPainter : IGraphicsBackend
                 _painter.Resolve(t);
                 if (_clock.Elapsed.TotalMilliseconds >= budgetMs) break;
             }
+        }
+        if (_loadSettling && _pending.Count == 0 && _clock.Elapsed.TotalMilliseconds < budgetMs)
+        {
+            _loadSettling = false;
+            Compactions++;
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            // Painting made and freed text images of every size: give the C heap's free pages back too.
+            NativeHeap.Trim();
         }
         return _clock.Elapsed.TotalMilliseconds;
     }

@@ -110,7 +110,7 @@ public sealed unsafe class GpuMesh
         if (g != null && g.version == mesh.version) return g;
         if (g != null && g.TryUpdateInPlace(mesh)) return g;
         // A mesh that changes once tends to change again: give the new buffers room to grow.
-        var fresh = Build(MeshData.FromCustom(mesh), mesh.version, g == null ? 1f : 1.5f);
+        var fresh = Build(MeshData.FromCustom(mesh, s_scratch), mesh.version, g == null ? 1f : 1.5f);
         if (g == null)
         {
             mesh.backendHandle = fresh;
@@ -125,6 +125,10 @@ public sealed unsafe class GpuMesh
     }
 
     private static Vector3[] s_madeNormals = Array.Empty<Vector3>();
+
+    // One mesh's triangles on their way to the GPU, reused: meshes are uploaded one at a time on the drawing thread,
+    // and a scene's first frame uploads dozens.
+    private static readonly MeshData s_scratch = new();
 
     /// <summary>
     /// Writes a changed custom mesh into the buffers of its one part when it fits them, turned into

@@ -18,6 +18,27 @@ public sealed class MeshData
     /// <summary>Both faces are drawn (custom meshes: their winding is not known).</summary>
     public bool twoSided;
 
+    // Kept for the next use of a reused MeshData, so its colour list is not made again.
+    private List<Color>? _spareColors;
+
+    // The built-in shapes as the merged scenery places them, made once: they never change.
+    private static readonly Dictionary<MeshShape, MeshData> s_placedShapes = new();
+
+    /// <summary>Empties the data for another mesh, keeping the lists' room (the GPU keeps its own copy).</summary>
+    public void Clear()
+    {
+        positions.Clear(); normals.Clear(); uvs.Clear(); indices.Clear();
+        if (colors != null) { colors.Clear(); _spareColors = colors; colors = null; }
+        twoSided = false;
+    }
+
+    private List<Color> ColorList(int capacity)
+    {
+        var list = _spareColors ?? new List<Color>(capacity);
+        _spareColors = null;
+        return list;
+    }
+
     private int Vertex(Vector3 p, Vector3 n, Vector2 uv)
     {
         positions.Add(p); normals.Add(n); uvs.Add(uv);
@@ -179,10 +200,14 @@ public sealed class MeshData
     /// A custom engine mesh turned into raylib's space. Missing normals are made from the faces; triangles
     /// pointing at vertices that do not exist are left out.
     /// </summary>
-    public static MeshData FromCustom(Mesh mesh)
+    public static MeshData FromCustom(Mesh mesh) => FromCustom(mesh, new MeshData());
+
+    /// <summary>As <see cref="FromCustom(Mesh)"/>, into <paramref name="m"/> (cleared first), so uploads can reuse one.</summary>
+    public static MeshData FromCustom(Mesh mesh, MeshData m)
     {
-        if (mesh.pieces.Length > 0) return FromPieces(mesh.pieces);
-        var m = new MeshData { twoSided = true };
+        m.Clear();
+        if (mesh.pieces.Length > 0) return FromPieces(mesh.pieces, m);
+        m.twoSided = true;
         var v = mesh.vertices ?? Array.Empty<Vector3>();
         var nrm = mesh.normals ?? Array.Empty<Vector3>();
         var uv = mesh.uv ?? Array.Empty<Vector2>();
@@ -198,7 +223,7 @@ public sealed class MeshData
                 var f = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
                 made[a] += f; made[b] += f; made[c] += f;
             }
-        if (col.Length == v.Length && v.Length > 0) m.colors = new List<Color>(v.Length);
+        if (col.Length == v.Length && v.Length > 0) m.colors = m.ColorList(v.Length);
         for (int i = 0; i < v.Length; i++)
         {
             var n = haveNormals ? nrm[i] : made![i];
@@ -223,14 +248,16 @@ public sealed class MeshData
     /// over for a mirrored piece, so it is culled and lit as the shape drawn on its own was. Pieces go in
     /// last first: the renderer draws what was made last first, and so the same surface wins a tie.
     /// </summary>
-    public static MeshData FromPieces(IReadOnlyList<MeshPiece> pieces)
+    public static MeshData FromPieces(IReadOnlyList<MeshPiece> pieces) => FromPieces(pieces, new MeshData());
+
+    private static MeshData FromPieces(IReadOnlyList<MeshPiece> pieces, MeshData m)
     {
-        var m = new MeshData();
-        var shapes = new Dictionary<MeshShape, MeshData>();
         for (int k = pieces.Count - 1; k >= 0; k--)
         {
             var piece = pieces[k];
-            if (!shapes.TryGetValue(piece.shape, out var shape)) shapes[piece.shape] = shape = Primitive(piece.shape);
+            MeshData shape;
+            lock (s_placedShapes)
+                if (!s_placedShapes.TryGetValue(piece.shape, out shape!)) s_placedShapes[piece.shape] = shape = Primitive(piece.shape);
             var f = piece.matrix;
             f.M13 = -f.M13; f.M23 = -f.M23; f.M43 = -f.M43;
             f.M31 = -f.M31; f.M32 = -f.M32; f.M34 = -f.M34;

@@ -29,9 +29,20 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
 
     public void Paint(EngineTexture target, TextureRecipe recipe)
     {
-        var canvas = PixelCanvas.Paint(recipe, DrawText);
-        var bytes = canvas.ToBytes();
+        // The canvas and the bytes are only a way to the GPU: both are used again for the next picture.
+        using var canvas = PixelCanvas.Paint(recipe, DrawText);
+        var bytes = Scratch(canvas.Width * canvas.Height * 4);
+        canvas.CopyBytesTo(bytes);
         Upload(target, bytes, canvas.Width, canvas.Height, painted: true);
+    }
+
+    // RGBA bytes on their way to the GPU, grown to the biggest picture and used again (the GPU keeps its own copy).
+    private byte[] _scratch = Array.Empty<byte>();
+
+    private byte[] Scratch(int length)
+    {
+        if (_scratch.Length < length) _scratch = new byte[length];
+        return _scratch;
     }
 
     public void ReadPixels(RenderTexture source, EngineTexture target)
@@ -88,14 +99,17 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     {
         var src = t.pixels!;
         int w = t.width, h = t.height, row = w * 4;
-        var flipped = new byte[src.Length];
+        var flipped = Scratch(src.Length);
         for (int y = 0; y < h; y++) Array.Copy(src, (h - 1 - y) * row, flipped, y * row, row);
         var gpu = Upload(t, flipped, w, h, painted: false);
         gpu.version = t.version;
         return gpu;
     }
 
-    /// <summary>Puts top-row-first RGBA bytes on the GPU as the texture's picture (in place when the size allows).</summary>
+    /// <summary>
+    /// Puts top-row-first RGBA bytes on the GPU as the texture's picture (in place when the size allows).
+    /// <paramref name="rgba"/> may be longer than the picture (the reused scratch); the GPU copies what it needs.
+    /// </summary>
     private GpuTexture Upload(EngineTexture t, byte[] rgba, int w, int h, bool painted)
     {
         var gpu = t.backendHandle as GpuTexture;
@@ -139,6 +153,16 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         Raylib.SetTextureFilter(gpu.texture, filter);
         gpu.wrap = t.wrapMode;
         gpu.smooth = t.smooth;
+    }
+
+    /// <summary>Frees the GPU copy of a painted picture; drawing it again paints it again from its recipe.</summary>
+    public void Release(EngineTexture target)
+    {
+        if (target.recipe == null || target.backendHandle is not GpuTexture gpu) return;
+        Raylib.UnloadTexture(gpu.texture);
+        target.backendHandle = null;
+        for (int i = _live.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_live[i].gpu, gpu)) { _live.RemoveAt(i); break; }
     }
 
     /// <summary>Frees GPU copies of textures the game no longer holds; call now and then (not every frame).</summary>

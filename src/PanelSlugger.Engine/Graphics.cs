@@ -13,4 +13,13 @@ public static class Graphics
         t.MarkPainted(recipe);
         return t;
     }
+
+    /// <summary>Frees the host's copy of a painted picture; see <see cref="IGraphicsBackend.Release"/>.</summary>
+    public static void Release(Texture2D t) => backend.Release(t);
+
+    /// <summary>Paints a picture again from its own recipe (after a release), as it was first painted.</summary>
+    public static void Repaint(Texture2D t)
+    {
+        if (t.recipe != null) backend.Paint(t, t.recipe);
+    }
 }

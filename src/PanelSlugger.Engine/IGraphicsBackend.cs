@@ -8,4 +8,11 @@ public interface IGraphicsBackend
 
     /// <summary>Copies a render target's pixels into a texture.</summary>
     void ReadPixels(RenderTexture source, Texture2D target);
+
+    /// <summary>
+    /// Frees the host's copy of a painted picture the game keeps but will not show for a while (another
+    /// scene's). The texture keeps its recipe: painting it again (<see cref="Graphics.Repaint"/>), or drawing
+    /// it, brings the same picture back. Back ends without copies of their own have nothing to free.
+    /// </summary>
+    void Release(Texture2D target) { }
 }

@@ -7,19 +7,61 @@ namespace PanelSlugger.Engine;
 /// A picture being painted from a recipe: straight-alpha RGBA floats, origin at the top-left, y down.
 /// Shapes are filled through a signed distance per pixel centre, so their edges are anti-aliased and
 /// every step blends over what is already there. Text needs a font, which the caller supplies.
+/// <para>A big picture needs megabytes of floats and a scene paints some hundred pictures in a row, so a
+/// canvas takes its floats from the spares of its thread, and <see cref="Dispose"/> gives them back once the
+/// picture is copied out. Only two spares are kept (a picture and one nested in it), each as big as the
+/// biggest picture painted; a canvas never disposed simply leaves its floats to the collector.</para>
 /// </summary>
-public sealed class PixelCanvas
+public sealed class PixelCanvas : IDisposable
 {
     /// <summary>How deep pictures may nest through <see cref="ImageOp"/> (a recipe that contains itself stops here).</summary>
     public const int MaxNesting = 4;
 
-    private readonly float[] _px;
+    private float[] _px;
+    private readonly int _length;
 
     public PixelCanvas(int width, int height)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        _px = new float[Width * Height * 4];
+        _length = Width * Height * 4;
+        _px = TakeSpare(_length);
+    }
+
+    private const int SparesKept = 2;
+
+    [ThreadStatic] private static float[]?[]? t_spares;
+
+    /// <summary>The smallest spare that holds <paramref name="length"/> floats, cleared (spares come back as they were left); else a new array.</summary>
+    private static float[] TakeSpare(int length)
+    {
+        var spares = t_spares;
+        int best = -1;
+        if (spares != null)
+            for (int i = 0; i < spares.Length; i++)
+                if (spares[i] is { } a && a.Length >= length && (best < 0 || a.Length < spares[best]!.Length)) best = i;
+        if (best < 0) return new float[length];
+        var px = spares![best]!;
+        spares[best] = null;
+        Array.Clear(px, 0, length);
+        return px;
+    }
+
+    /// <summary>Gives the pixels back to the thread's spares; the canvas must not be used after.</summary>
+    public void Dispose()
+    {
+        var px = _px;
+        if (px.Length == 0) return;
+        _px = Array.Empty<float>();
+        var spares = t_spares ??= new float[SparesKept][];
+        // Keep the bigger arrays: an empty slot first, else in place of the smallest spare if it is smaller.
+        int slot = 0;
+        for (int i = 0; i < spares.Length; i++)
+        {
+            if (spares[i] == null) { slot = i; break; }
+            if (spares[i]!.Length < spares[slot]!.Length) slot = i;
+        }
+        if (spares[slot] == null || spares[slot]!.Length < px.Length) spares[slot] = px;
     }
 
     public int Width { get; }
@@ -47,9 +89,17 @@ public sealed class PixelCanvas
     /// <summary>RGBA bytes, top row first (the order raylib images use).</summary>
     public byte[] ToBytes()
     {
-        var b = new byte[_px.Length];
-        for (int i = 0; i < _px.Length; i++) b[i] = (byte)Math.Clamp((int)(_px[i] * 255f + 0.5f), 0, 255);
+        var b = new byte[_length];
+        CopyBytesTo(b);
         return b;
+    }
+
+    /// <summary>Writes the RGBA bytes, top row first, into <paramref name="dest"/> (at least Width × Height × 4 long).</summary>
+    public void CopyBytesTo(Span<byte> dest)
+    {
+        if (dest.Length < _length) throw new ArgumentException("too short for the picture", nameof(dest));
+        var px = _px.AsSpan(0, _length);
+        for (int i = 0; i < px.Length; i++) dest[i] = (byte)Math.Clamp((int)(px[i] * 255f + 0.5f), 0, 255);
     }
 
     /// <summary>Lays a colour over one pixel with the given coverage (0..1), "over" compositing.</summary>
@@ -142,7 +192,11 @@ public sealed class PixelCanvas
                 FillNoise(n);
                 break;
             case ImageOp im:
-                if (nesting < MaxNesting && im.source != null) DrawScaled(Paint(im.source, text, nesting + 1), im.dest);
+                if (nesting < MaxNesting && im.source != null)
+                {
+                    using var inner = Paint(im.source, text, nesting + 1);
+                    DrawScaled(inner, im.dest);
+                }
                 break;
         }
     }

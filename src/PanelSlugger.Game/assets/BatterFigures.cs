@@ -139,15 +139,8 @@ public static class BatterFigures
 
         // The bat in the lead hand's grip, pointing along the grip's +z.
         var batMat = FigureKit.Mat("bat", Color.FromHex("d9b27a"));
-        var bat = new FigureMeshBuilder();
         float s = b.height;
-        bat.Lathe(Vector3.Zero, FigureMeshBuilder.FromTo(Vector3.UnitY, Vector3.UnitZ), new (float, float, float)[]
-        {
-            (-0.10f * s, 0, 0), (-0.095f * s, 0.032f, 0.032f), (-0.075f * s, 0.032f, 0.032f), (-0.065f * s, 0.017f, 0.017f),
-            (0.30f * s, 0.019f, 0.019f), (0.50f * s, 0.03f, 0.03f), (0.70f * s, 0.04f, 0.04f),
-            (0.96f * s, 0.043f, 0.043f), (0.99f * s, 0.036f, 0.036f), (1.0f * s, 0, 0),
-        }, new Rect(0, 0, 16, 16), 12);
-        var batPiece = FigureKit.Piece("bat", model.transform, bat.Build("bat"), batMat, true);
+        var batPiece = FigureKit.Piece("bat", model.transform, BatMesh(b), batMat, true);
         follower.Follow(batPiece.transform, joints[FigureSkeleton.BatLocus]);
 
         // The bat's contact volume over the barrel, a trigger that only the ball meets. It is much thicker
@@ -166,76 +159,140 @@ public static class BatterFigures
         return root;
     }
 
+    private static Mesh BatMesh(BodyBuild b)
+    {
+        float s = b.height;
+        return FigureMeshCache.Get((b, "bat"), "bat", () => new FigureMeshBuilder().Lathe(Vector3.Zero, FigureMeshBuilder.FromTo(Vector3.UnitY, Vector3.UnitZ), new (float, float, float)[]
+        {
+            (-0.10f * s, 0, 0), (-0.095f * s, 0.032f, 0.032f), (-0.075f * s, 0.032f, 0.032f), (-0.065f * s, 0.017f, 0.017f),
+            (0.30f * s, 0.019f, 0.019f), (0.50f * s, 0.03f, 0.03f), (0.70f * s, 0.04f, 0.04f),
+            (0.96f * s, 0.043f, 0.043f), (0.99f * s, 0.036f, 0.036f), (1.0f * s, 0, 0),
+        }, new Rect(0, 0, 16, 16), 12));
+    }
+
+    [ProcessWide("the one build-ahead of a run; what it builds is kept for the run as well")]
+    private static Task? _buildingAhead;
+
+    /// <summary>Starts <see cref="BuildAhead"/> on a worker, once a run (the window calls it while the title shows).</summary>
+    public static void StartBuildingAhead()
+    {
+        lock (_skeletons) _buildingAhead ??= Task.Run(BuildAhead);
+    }
+
+    /// <summary>
+    /// Builds every batter's meshes and clips and the pitcher's ahead of their first copy, so a scene that shows
+    /// them does not build them in its first frames. Any thread: it makes no scene objects and draws nothing random.
+    /// </summary>
+    public static void BuildAhead()
+    {
+        foreach (var b in Bodies)
+        {
+            BatterClips.For(b);
+            BuildBodyMeshes(b, SkeletonOf(b), b.tiny ? BatterTextures.Tiny : BatterTextures.Normal, false);
+            BatMesh(b);
+        }
+        for (int h = 0; h < HeadNames.Length; h++) { FaceOf(h); CapOf(h, h == 6 ? BatterTextures.Tiny : BatterTextures.Normal); }
+        for (int g = 1; g <= 2; g++) GlassesOf(g);
+        for (int w = 1; w <= 2; w++) WhiskerOf(w);
+        _ = PitcherFigure.Clips;
+        BuildBodyMeshes(PitcherFigure.Body, PitcherFigure.Skeleton, BatterTextures.Normal, true);
+        CapOf(1, BatterTextures.Normal);
+    }
+
     /// <summary>
     /// The body's pieces under the model, each following its joint. With a glove material the left hand wears
-    /// a glove (the pitcher). Meshes are made in each joint's frame: bones hang along -y, the front is +z.
+    /// a glove (the pitcher). Meshes are made in each joint's frame: bones hang along -y, the front is +z,
+    /// once a run for each build, skeleton and layout (<see cref="FigureMeshCache"/>).
     /// </summary>
     public static void AddBodyPieces(BodyBuild b, FigureSkeleton sk, Transform[] joints, Transform model, JointFollower follower,
         UniformLayout l, Material wear, Material skin, Material? glove)
     {
+        bool gloved = glove != null;
+        foreach (var p in BodyPieces(b, sk, l, gloved))
+        {
+            var material = p.material switch { PieceMaterial.Skin => skin, PieceMaterial.Glove => glove!, _ => wear };
+            var r = FigureKit.Piece(p.name, model, FigureMeshCache.Get((b, sk, l, gloved, p.name), p.name, p.make), material, true);
+            follower.Follow(r.transform, joints[p.joint]);
+        }
+    }
+
+    /// <summary>Builds every mesh of a body ahead of its first copy (any thread: it makes no scene objects).</summary>
+    public static void BuildBodyMeshes(BodyBuild b, FigureSkeleton sk, UniformLayout l, bool gloved)
+    {
+        foreach (var p in BodyPieces(b, sk, l, gloved)) FigureMeshCache.Get((b, sk, l, gloved, p.name), p.name, p.make);
+    }
+
+    private enum PieceMaterial { Wear, Skin, Glove }
+
+    private readonly record struct BodyPiece(string name, int joint, Func<FigureMeshBuilder> make, PieceMaterial material);
+
+    /// <summary>The body's pieces in the order they are made: name, joint followed, mesh maker and which material dresses it.</summary>
+    private static List<BodyPiece> BodyPieces(BodyBuild b, FigureSkeleton sk, UniformLayout l, bool gloved)
+    {
         float h = b.height, w = b.width, g = b.girth, belly = b.belly;
         var lp = sk.localPositions;
-        void Add(string name, int joint, FigureMeshBuilder mb, Material m)
-        {
-            var r = FigureKit.Piece(name, model, mb.Build(name), m, true);
-            follower.Follow(r.transform, joints[joint]);
-        }
+        var list = new List<BodyPiece>(20);
+        void Add(string name, int joint, Func<FigureMeshBuilder> make, PieceMaterial m) => list.Add(new BodyPiece(name, joint, make, m));
         var id = Quaternion.Identity;
 
-        var hips = new FigureMeshBuilder()
+        Add("hips", FigureSkeleton.Pelvis, () => new FigureMeshBuilder()
             .Lathe(Vector3.Zero, id, new (float, float, float)[]
             {
                 (-0.17f * h, 0.05f * w, 0.04f * g), (-0.15f * h, 0.15f * w, 0.11f * g), (-0.08f * h, 0.19f * w, 0.13f * g * belly), (0.04f * h, 0.19f * w, 0.135f * g * belly),
             }, l.pants)
-            .Lathe(Vector3.Zero, id, new (float, float, float)[] { (0.035f * h, 0.193f * w, 0.138f * g * belly), (0.11f * h, 0.188f * w, 0.135f * g * belly) }, l.belt);
-        Add("hips", FigureSkeleton.Pelvis, hips, wear);
+            .Lathe(Vector3.Zero, id, new (float, float, float)[] { (0.035f * h, 0.193f * w, 0.138f * g * belly), (0.11f * h, 0.188f * w, 0.135f * g * belly) }, l.belt), PieceMaterial.Wear);
 
         float chestTop = lp[FigureSkeleton.Neck].Y;
-        var belt = new FigureMeshBuilder().Lathe(Vector3.Zero, id, new (float, float, float)[]
+        Add("belly", FigureSkeleton.Spine00, () => new FigureMeshBuilder().Lathe(Vector3.Zero, id, new (float, float, float)[]
         {
             (-0.02f * h, 0.185f * w, 0.132f * g * belly), (0.12f * h, 0.19f * w, 0.15f * g * belly), (0.29f * h, 0.20f * w, 0.145f * g * (0.5f + belly * 0.5f)),
-        }, l.belly);
-        Add("belly", FigureSkeleton.Spine00, belt, wear);
+        }, l.belly), PieceMaterial.Wear);
 
-        var chest = new FigureMeshBuilder().Lathe(Vector3.Zero, id, new (float, float, float)[]
+        Add("chest", FigureSkeleton.Spine01, () =>
         {
-            (0f, 0.20f * w, 0.145f * g), (0.14f * h, 0.215f * w, 0.15f * g), (0.28f * h, 0.23f * w, 0.15f * g),
-            (chestTop - 0.08f * h, 0.235f * w, 0.14f * g), (chestTop - 0.02f * h, 0.16f * w, 0.1f * g), (chestTop + 0.01f * h, 0.07f * w, 0.06f * g),
-        }, l.chest);
-        // Shoulder caps, so the sleeves sit in round shoulders.
-        foreach (int arm in new[] { FigureSkeleton.ArmL, FigureSkeleton.ArmR })
-            chest.Ellipsoid(lp[arm] + new Vector3(0, -0.01f * h, 0), new Vector3(0.085f, 0.075f, 0.085f) * g, id, l.sleeve, 10, 6);
-        Add("chest", FigureSkeleton.Spine01, chest, wear);
+            var chest = new FigureMeshBuilder().Lathe(Vector3.Zero, id, new (float, float, float)[]
+            {
+                (0f, 0.20f * w, 0.145f * g), (0.14f * h, 0.215f * w, 0.15f * g), (0.28f * h, 0.23f * w, 0.15f * g),
+                (chestTop - 0.08f * h, 0.235f * w, 0.14f * g), (chestTop - 0.02f * h, 0.16f * w, 0.1f * g), (chestTop + 0.01f * h, 0.07f * w, 0.06f * g),
+            }, l.chest);
+            // Shoulder caps, so the sleeves sit in round shoulders.
+            foreach (int arm in new[] { FigureSkeleton.ArmL, FigureSkeleton.ArmR })
+                chest.Ellipsoid(lp[arm] + new Vector3(0, -0.01f * h, 0), new Vector3(0.085f, 0.075f, 0.085f) * g, id, l.sleeve, 10, 6);
+            return chest;
+        }, PieceMaterial.Wear);
 
-        Add("neck", FigureSkeleton.Neck, new FigureMeshBuilder(BatterTextures.SkinSize, BatterTextures.SkinSize)
-            .Limb(new Vector3(0, -0.02f * h, 0), new Vector3(0, 0.13f * h, 0), 0.062f * g, 0.058f * g, BatterTextures.SkinPlain), skin);
+        Add("neck", FigureSkeleton.Neck, () => new FigureMeshBuilder(BatterTextures.SkinSize, BatterTextures.SkinSize)
+            .Limb(new Vector3(0, -0.02f * h, 0), new Vector3(0, 0.13f * h, 0), 0.062f * g, 0.058f * g, BatterTextures.SkinPlain), PieceMaterial.Skin);
 
         foreach (var (arm, side) in new[] { (FigureSkeleton.ArmL, "L"), (FigureSkeleton.ArmR, "R") })
         {
             float l1 = lp[arm + 1].Length(), l2 = lp[arm + 2].Length();
-            Add("upperarm_" + side, arm, new FigureMeshBuilder().Limb(Vector3.Zero, new Vector3(0, -l1, 0), 0.075f * g, 0.06f * g, l.sleeve), wear);
-            Add("forearm_" + side, arm + 1, new FigureMeshBuilder().Limb(Vector3.Zero, new Vector3(0, -l2, 0), 0.058f * g, 0.045f * g, l.under), wear);
-            bool gloved = glove != null && side == "L";
-            var hand = new FigureMeshBuilder(BatterTextures.SkinSize, BatterTextures.SkinSize);
-            if (gloved)
-                hand.Ellipsoid(new Vector3(0, -0.08f * h, 0.01f), new Vector3(0.06f, 0.11f, 0.085f) * h, id, BatterTextures.SkinPlain, 12, 8);
-            else
-                hand.Ellipsoid(new Vector3(0, -0.06f * h, 0), new Vector3(0.045f * g, 0.065f * h, 0.05f * g), id, BatterTextures.SkinPlain, 10, 7);
-            Add("hand_" + side, arm + 2, hand, gloved ? glove! : skin);
+            Add("upperarm_" + side, arm, () => new FigureMeshBuilder().Limb(Vector3.Zero, new Vector3(0, -l1, 0), 0.075f * g, 0.06f * g, l.sleeve), PieceMaterial.Wear);
+            Add("forearm_" + side, arm + 1, () => new FigureMeshBuilder().Limb(Vector3.Zero, new Vector3(0, -l2, 0), 0.058f * g, 0.045f * g, l.under), PieceMaterial.Wear);
+            bool inGlove = gloved && side == "L";
+            Add("hand_" + side, arm + 2, () =>
+            {
+                var hand = new FigureMeshBuilder(BatterTextures.SkinSize, BatterTextures.SkinSize);
+                if (inGlove)
+                    hand.Ellipsoid(new Vector3(0, -0.08f * h, 0.01f), new Vector3(0.06f, 0.11f, 0.085f) * h, id, BatterTextures.SkinPlain, 12, 8);
+                else
+                    hand.Ellipsoid(new Vector3(0, -0.06f * h, 0), new Vector3(0.045f * g, 0.065f * h, 0.05f * g), id, BatterTextures.SkinPlain, 10, 7);
+                return hand;
+            }, inGlove ? PieceMaterial.Glove : PieceMaterial.Skin);
         }
 
         foreach (var (leg, side) in new[] { (FigureSkeleton.LegL, "L"), (FigureSkeleton.LegR, "R") })
         {
             float l1 = lp[leg + 1].Length(), l2 = lp[leg + 2].Length();
-            Add("thigh_" + side, leg, new FigureMeshBuilder().Limb(Vector3.Zero, new Vector3(0, -l1, 0), 0.105f * g * (0.6f + 0.4f * belly), 0.078f * g, l.pants), wear);
+            Add("thigh_" + side, leg, () => new FigureMeshBuilder().Limb(Vector3.Zero, new Vector3(0, -l1, 0), 0.105f * g * (0.6f + 0.4f * belly), 0.078f * g, l.pants), PieceMaterial.Wear);
             float sock = b.tiny ? 0.2f : 0.45f; // the lady's knee socks start higher
-            var shin = new FigureMeshBuilder()
+            Add("shin_" + side, leg + 1, () => new FigureMeshBuilder()
                 .Limb(Vector3.Zero, new Vector3(0, -l2 * sock, 0), 0.078f * g, 0.068f * g, l.pants)
-                .Limb(new Vector3(0, -l2 * (sock - 0.05f), 0), new Vector3(0, -l2, 0), 0.069f * g, 0.05f * g, l.socks);
-            Add("shin_" + side, leg + 1, shin, wear);
-            Add("foot_" + side, leg + 2, new FigureMeshBuilder()
-                .Ellipsoid(new Vector3(0, -0.055f * h, 0.06f * h), new Vector3(0.058f * g, 0.05f * h, 0.125f * h), id, l.shoes, 10, 6), wear);
+                .Limb(new Vector3(0, -l2 * (sock - 0.05f), 0), new Vector3(0, -l2, 0), 0.069f * g, 0.05f * g, l.socks), PieceMaterial.Wear);
+            Add("foot_" + side, leg + 2, () => new FigureMeshBuilder()
+                .Ellipsoid(new Vector3(0, -0.055f * h, 0.06f * h), new Vector3(0.058f * g, 0.05f * h, 0.125f * h), id, l.shoes, 10, 6), PieceMaterial.Wear);
         }
+        return list;
     }
 
     // ---- heads ----
@@ -257,6 +314,16 @@ public static class BatterFigures
 
     /// <summary>The face (with ears, nose and hair, all on the skin picture) and the cap, in the head node's frame.</summary>
     public static void AddHeadPieces(int pattern, Transform model, Material skin, Material wear, UniformLayout layout)
+    {
+        FigureKit.Piece("face", model, FaceOf(pattern), skin, true);
+        FigureKit.Piece("cap", model, CapOf(pattern, layout), wear, true);
+    }
+
+    private static Mesh FaceOf(int pattern) => FigureMeshCache.Get((pattern, "face"), "face", () => FaceMesh(pattern));
+
+    private static Mesh CapOf(int pattern, UniformLayout layout) => FigureMeshCache.Get((pattern, layout, "cap"), "cap", () => CapMesh(pattern, layout));
+
+    private static FigureMeshBuilder FaceMesh(int pattern)
     {
         var st = HeadStyle.Of(pattern);
         var c = HeadStyle.Centre;
@@ -316,7 +383,15 @@ public static class BatterFigures
                 face.Ellipsoid(new Vector3(0, c.Y - 0.08f, c.Z - r.Z - 0.07f), new Vector3(0.05f, 0.16f, 0.05f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f), BatterTextures.SkinHair, 10, 7);
                 break;
         }
-        FigureKit.Piece("face", model, face.Build("face"), skin, true);
+        return face;
+    }
+
+    private static FigureMeshBuilder CapMesh(int pattern, UniformLayout layout)
+    {
+        var st = HeadStyle.Of(pattern);
+        var c = HeadStyle.Centre;
+        var r = st.radii;
+        var id = Quaternion.Identity;
 
         // The cap: a dome tipped up at the front, a brim, a button.
         var cap = new FigureMeshBuilder();
@@ -327,7 +402,7 @@ public static class BatterFigures
         cap.Brim(capCentre + Vector3.Transform(new Vector3(0, 0.01f, cr.Z * 0.8f), tilt), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.12f),
             cr.X * 0.92f, 0.14f, 0.014f, layout.brim);
         cap.Ellipsoid(capCentre + Vector3.Transform(new Vector3(0, cr.Y, 0), tilt), new Vector3(0.016f, 0.01f, 0.016f), id, layout.cap, 6, 3);
-        FigureKit.Piece("cap", model, cap.Build("cap"), wear, true);
+        return cap;
     }
 
     // ---- glasses and whiskers ----
@@ -338,8 +413,17 @@ public static class BatterFigures
         var node = new SceneObject("head_", root.transform);
         var model = new SceneObject(F("glass{0:00}", kind - 1), node.transform);
         bool thick = kind == 1;
-        float tube = thick ? 0.009f : 0.0035f;
         var mat = FigureKit.Mat(thick ? "glass_thick" : "glass_fine", Color.FromHex(thick ? "2b1d16" : "c9ccd2"));
+        FigureKit.Piece("frame", model.transform, GlassesOf(kind), mat);
+        return root;
+    }
+
+    private static Mesh GlassesOf(int kind) => FigureMeshCache.Get(("glasses", kind), "frame", () => GlassesMesh(kind));
+
+    private static FigureMeshBuilder GlassesMesh(int kind)
+    {
+        bool thick = kind == 1;
+        float tube = thick ? 0.009f : 0.0035f;
         var c = HeadStyle.Centre;
         float y = c.Y + 0.022f, z = c.Z + 0.178f;
         var mb = new FigureMeshBuilder(16, 16);
@@ -354,8 +438,7 @@ public static class BatterFigures
             mb.Box(new Vector3(side * 0.088f, y + 0.004f, z - 0.003f), new Vector3(0.012f, tube * 1.6f, tube * 1.6f), id, uv);
         }
         mb.Box(new Vector3(0, y + 0.008f, z + 0.002f), new Vector3(0.03f, tube * 1.5f, tube * 1.5f), id, uv);
-        FigureKit.Piece("frame", model.transform, mb.Build("frame"), mat);
-        return root;
+        return mb;
     }
 
     private static SceneObject BuildWhisker(int file, string name, Transform? parent)
@@ -364,6 +447,14 @@ public static class BatterFigures
         var node = new SceneObject("head_", root.transform);
         var model = new SceneObject(F("whisker{0:00}", file - 1), node.transform);
         var mat = FigureKit.Mat("whisker", Color.white, Resources.Load<Texture2D>("model/player_parts/whisker_tex/whisker00"));
+        FigureKit.Piece("whisker", model.transform, WhiskerOf(file), mat);
+        return root;
+    }
+
+    private static Mesh WhiskerOf(int file) => FigureMeshCache.Get(("whisker", file), "whisker", () => WhiskerMesh(file));
+
+    private static FigureMeshBuilder WhiskerMesh(int file)
+    {
         var c = HeadStyle.Centre;
         var uv = new Rect(0, 0, 32, 32);
         var mb = new FigureMeshBuilder(32, 32);
@@ -374,8 +465,7 @@ public static class BatterFigures
         if (file == 2)
             mb.Ellipsoid(c + new Vector3(0, -0.005f, 0.004f), new Vector3(0.158f, 0.188f, 0.172f), Quaternion.Identity, uv, 16, 5,
                 0.05f, MathF.PI * 0.36f, -0.25f, MathF.PI + 0.25f);
-        FigureKit.Piece("whisker", model.transform, mb.Build("whisker"), mat);
-        return root;
+        return mb;
     }
 
     private static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);

@@ -54,8 +54,9 @@ public static class PitcherFigure
         var clips = Clips;
         FigureKit.ApplyPose(joints, clips.restPose, clips.restPelvis);
 
-        var wear = FigureKit.Mat("pitcher_wear", Color.white, Graphics.Paint(BatterTextures.PitcherUniform(), "pitcher_wear"));
-        var skin = FigureKit.Mat("pitcher_skin", Color.white, Graphics.Paint(BatterTextures.Skin(0, 1, 0), "pitcher_skin"));
+        // His pictures never change: painted once a run, as his meshes are built once.
+        var wear = FigureKit.Mat("pitcher_wear", Color.white, Scenes.PaintCache.Get("pitcher_wear", BatterTextures.PitcherUniform));
+        var skin = FigureKit.Mat("pitcher_skin", Color.white, Scenes.PaintCache.Get("pitcher_skin", () => BatterTextures.Skin(0, 1, 0)));
         var glove = FigureKit.Mat("glove", Color.FromHex("7a4a22"));
         var follower = model.AddComponent<JointFollower>();
         BatterFigures.AddBodyPieces(Body, Skeleton, joints, model.transform, follower, BatterTextures.Normal, wear, skin, glove);

@@ -30,6 +30,7 @@ public static class MainGameScene
     public static void Build(World world)
     {
         GameLayers.Apply();
+        PaintCache.BeginScene();
 
         if (CRPitchPath.Instance == null || CRPitchPath.Instance.gameObject.world != world)
             new SceneObject("PitchPath").AddComponent<CRPitchPath>();
@@ -70,6 +71,8 @@ public static class MainGameScene
         root.AddComponent<CRMainGame>();
         MainGameControls.Build(root);
         ShopBuilder.Build();
+        // The other scene's pictures are not shown here: their GPU copies go (painted again when it comes back).
+        PaintCache.EndScene();
     }
 
     /// <summary>A solid floor under the whole park, so a ball that touches the ground reports it.</summary>

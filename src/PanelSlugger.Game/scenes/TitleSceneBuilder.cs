@@ -51,6 +51,7 @@ public static class TitleSceneBuilder
 
     public static void Build(World world)
     {
+        PaintCache.BeginScene();
         var light = new SceneObject("light3DDoom");
         light.transform.eulerAngles = new Vector3(50f, -30f, 0);
         var doomLight = light.AddComponent<Light>();
@@ -67,6 +68,9 @@ public static class TitleSceneBuilder
 
         var root = new SceneObject(Name);
         BallparkBuilder.BuildField(root.transform);
+        // While the title shows, the figures of the game and its shop are built beside the frames, not in the
+        // first frames of the game (a window's run only: headless runs build them as they come).
+        if (!Application.isHeadless) BatterFigures.StartBuildingAhead();
         var sound = new SceneObject("Sound", root.transform);
         SoundBank.Shared.AddEffectManager(sound);
         var music = new SceneObject("MenuBgm", root.transform);
@@ -100,6 +104,8 @@ public static class TitleSceneBuilder
         title.startGameTime = 2f;
         title.light3DDoom = doomLight;
         title.m_cTitleFade = titleFade;
+        // The other scene's pictures are not shown here: their GPU copies go (painted again when it comes back).
+        PaintCache.EndScene();
     }
 
     private static void BuildLogo(Transform canvas)

@@ -99,4 +99,26 @@ public class PixelCanvasTests
         var c = Paint(4, 4, new RectOp(new Rect(0, 0, float.NaN, 3), Color.red), new CircleOp(new Vector2(2, 2), float.NaN, Color.red));
         Assert.All(c.ToBytes(), b => Assert.Equal(0, b));
     }
+
+    /// <summary>
+    /// A canvas given back is used again for the next picture: whatever the earlier pictures left in it (a
+    /// bigger one, or one that holds a nested picture), the next comes out as on a canvas of its own.
+    /// </summary>
+    [Fact]
+    public void A_canvas_used_again_paints_as_a_fresh_one()
+    {
+        var inner = new TextureRecipe(6, 6).Add(new CircleOp(new Vector2(3, 3), 2.5f, Color.green));
+        var small = new TextureRecipe(12, 9).Add(new RectOp(new Rect(1, 1, 5, 4), new Color(1, 0, 0, 0.5f)))
+            .Add(new ImageOp(inner, new Rect(4, 2, 6, 6)));
+        var expected = PixelCanvas.Paint(small, null).ToBytes(); // never disposed: its floats are its own
+
+        // Leave opaque paint behind in big canvases, nested ones among them, then paint the small picture again.
+        var big = new TextureRecipe(40, 30).Add(new FillOp(Color.white)).Add(new ImageOp(new TextureRecipe(20, 20).Add(new FillOp(Color.blue)), new Rect(0, 0, 20, 20)));
+        for (int i = 0; i < 3; i++) PixelCanvas.Paint(big, null).Dispose();
+        using var again = PixelCanvas.Paint(small, null);
+        Assert.Equal(expected, again.ToBytes());
+        var bytes = new byte[12 * 9 * 4 + 8];
+        again.CopyBytesTo(bytes);
+        Assert.Equal(expected, bytes.AsSpan(0, expected.Length).ToArray());
+    }
 }
