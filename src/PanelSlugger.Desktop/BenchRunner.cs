@@ -15,7 +15,8 @@ namespace PanelSlugger.Desktop;
 /// </summary>
 public static unsafe class BenchRunner
 {
-    public const int DefaultWindowFrames = 1800;
+    // Three minutes of play at 30 Hz: long enough for the title, a game start and home runs with their view.
+    public const int DefaultWindowFrames = 5400;
     public const int DefaultHeadlessFrames = 30000;
 
     // The first frames build scenes and upload textures; leave them out of the per-frame figures.
