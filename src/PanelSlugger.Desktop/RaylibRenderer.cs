@@ -27,6 +27,29 @@ public sealed unsafe class RaylibRenderer
         public float radius;
         public bool mirrored;
         public float depth;          // along the current camera's view
+        public ScenerySurface surface; // what decides its pixels, for the kept pictures of still scenery
+    }
+
+    /// <summary>Where and how a screen or target camera draws this frame.</summary>
+    private struct View
+    {
+        public int x0, y0, w, h;
+        public Matrix4x4 view, projection;
+        public Vector3 eye, pos;
+        public Quaternion toView;
+        public float near, far, halfW, halfH, cosV, sinV, cosH, sinH;
+        public bool orthographic;
+    }
+
+    /// <summary>A screen camera's kept picture of its still scenery (colour and depth) and what is in it.</summary>
+    private sealed class KeptPicture
+    {
+        public Camera camera = null!;
+        public readonly SceneryCachePlanner planner = new();
+        public RenderTexture2D target;
+        public ScenerySurface[] surfaces = new ScenerySurface[128];
+        public View view;
+        public bool seen;
     }
 
     private static readonly Comparison<Item> FarToNear = (a, b) =>
@@ -39,16 +62,21 @@ public sealed unsafe class RaylibRenderer
     };
 
     private const uint GlLess = 0x0201, GlLequal = 0x0203;
+    private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40;
+    private const uint GlColorBit = 0x4000, GlDepthBit = 0x100, GlNearest = 0x2600;
 
     /// <summary>glDepthFunc as raylib's loader found it; null where the library does not share it.</summary>
     private readonly delegate* unmanaged<uint, void> DepthFunc;
 
+    /// <summary>glBlitFramebuffer as raylib's loader found it (the binding's own wrapper takes no arguments); null where not shared.</summary>
+    private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
+
     /// <summary>raylib keeps the GL entry points it loaded (once the window is open) in exported variables; read one.</summary>
-    private static delegate* unmanaged<uint, void> FindDepthFunc()
+    private static nint FindGl(string name)
     {
-        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return null;
-        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glad_glDepthFunc", out var slot) || slot == 0) return null;
-        return (delegate* unmanaged<uint, void>)*(nint*)slot;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return 0;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, name, out var slot) || slot == 0) return 0;
+        return *(nint*)slot;
     }
 
     /// <summary>How the edges are smoothed, once Auto is decided.</summary>
@@ -78,6 +106,7 @@ public sealed unsafe class RaylibRenderer
     private readonly List<Item> _items = new();
     private readonly List<Item> _opaque = new();
     private readonly List<Item> _blended = new();
+    private readonly List<Item> _still = new();
     private readonly List<Camera> _cameras = new();
 
     /// <summary>How the window is asked for: multisampled only when that is the smoothing chosen.</summary>
@@ -91,6 +120,16 @@ public sealed unsafe class RaylibRenderer
     private readonly Shader _smoothShader;
     private readonly int _locTexel;
     private RenderTexture2D _sceneTarget;
+    private Vector3 _lightDir;
+    private float _ambient;
+    private readonly List<KeptPicture> _keptPictures = new();
+    private World? _keptWorld;
+    private string _keptScene = "";
+    private int _keptWidth, _keptHeight;
+
+    /// <summary>Screen cameras that put back a kept picture last frame, and that drew it again (for tuning).</summary>
+    public int KeptReused { get; private set; }
+    public int KeptRebuilt { get; private set; }
 
     public RaylibRenderer(RaylibPainter painter, EdgeSmoothing smoothing = EdgeSmoothing.Off)
     {
@@ -107,7 +146,8 @@ public sealed unsafe class RaylibRenderer
                 _smoothing = EdgeSmoothing.Off;
             }
         }
-        DepthFunc = FindDepthFunc();
+        DepthFunc = (delegate* unmanaged<uint, void>)FindGl("glad_glDepthFunc");
+        BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)FindGl("glad_glBlitFramebuffer");
         _shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment);
         if (!Raylib.IsShaderValid(_shader)) EngineLog.Error("the scene shader did not compile; surfaces will draw unlit");
         _material = Raylib.LoadMaterialDefault();
@@ -129,10 +169,19 @@ public sealed unsafe class RaylibRenderer
     public void Render(World world)
     {
         DrawCalls = 0;
+        KeptReused = KeptRebuilt = 0;
         Collect(world);
         // Pictures not painted yet are painted here, before any drawing state is set up: painting in the
         // middle of the frame's drawing left the software rasteriser slower for good.
-        for (int i = 0; i < _items.Count; i++) _painter.Resolve(_items[i].renderer.material.mainTexture);
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
+        for (int i = 0; i < items.Length; i++)
+        {
+            var tex = items[i].renderer.material.mainTexture;
+            var gpu = _painter.Resolve(tex);
+            items[i].surface.textureHandle = gpu?.texture.Id ?? 0;
+            items[i].surface.textureVersion = tex?.version ?? 0;
+            if (tex != null) items[i].surface.flags |= (tex.wrapMode == PanelSlugger.Engine.TextureWrap.Repeat ? 16 : 0) | (tex.smooth ? 32 : 0);
+        }
         SetLight(world);
         // Render targets first, so the screen's cameras (and the game, next frame) can use their pictures.
         for (int i = 0; i < _cameras.Count; i++)
@@ -141,19 +190,27 @@ public sealed unsafe class RaylibRenderer
             if (cam.targetTexture == null) continue;
             var rt = Target(cam.targetTexture);
             Raylib.BeginTextureMode(rt.target);
-            DrawCamera(cam, cam.targetTexture.width, cam.targetTexture.height);
+            int tw = cam.targetTexture.width, th = cam.targetTexture.height;
+            if (MakeView(cam, tw, th, out var tv)) DrawCamera(cam, tv, tw, th, null, rt.target.Id);
             Raylib.EndTextureMode();
             cam.targetTexture.framesRendered++;
         }
+        int sw = Screen.width, sh = Screen.height;
+        PlanKeptPictures(world, sw, sh);
         if (_smoothing != EdgeSmoothing.Fxaa)
         {
             for (int i = 0; i < _cameras.Count; i++)
-                if (_cameras[i].targetTexture == null) DrawCamera(_cameras[i], Screen.width, Screen.height);
+            {
+                var cam = _cameras[i];
+                if (cam.targetTexture != null) continue;
+                var kept = KeptFor(cam);
+                if (kept != null) DrawCamera(cam, kept.view, sw, sh, kept, 0);
+                else if (MakeView(cam, sw, sh, out var v)) DrawCamera(cam, v, sw, sh, null, 0);
+            }
             return;
         }
         // The screen's cameras draw into a picture of the window's size, which then goes onto the window
         // through the smoothing pass (the UI, drawn after, stays crisp).
-        int sw = Screen.width, sh = Screen.height;
         if (_sceneTarget.Id == 0 || _sceneTarget.Texture.Width != sw || _sceneTarget.Texture.Height != sh)
         {
             if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
@@ -164,7 +221,13 @@ public sealed unsafe class RaylibRenderer
         Raylib.BeginTextureMode(_sceneTarget);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         for (int i = 0; i < _cameras.Count; i++)
-            if (_cameras[i].targetTexture == null) DrawCamera(_cameras[i], sw, sh);
+        {
+            var cam = _cameras[i];
+            if (cam.targetTexture != null) continue;
+            var kept = KeptFor(cam);
+            if (kept != null) DrawCamera(cam, kept.view, sw, sh, kept, _sceneTarget.Id);
+            else if (MakeView(cam, sw, sh, out var v)) DrawCamera(cam, v, sw, sh, null, _sceneTarget.Id);
+        }
         Raylib.EndTextureMode();
         var texel = new Vector2(1f / sw, 1f / sh);
         Raylib.SetShaderValue(_smoothShader, _locTexel, &texel, ShaderUniformDataType.Vec2);
@@ -172,6 +235,105 @@ public sealed unsafe class RaylibRenderer
         // Render targets hold the bottom row first: draw it turned over.
         Raylib.DrawTextureRec(_sceneTarget.Texture, new Rectangle(0, 0, sw, -sh), Vector2.Zero, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>
+    /// Plans the kept pictures of the screen's cameras for this frame; true when any camera puts one back or
+    /// draws one. Only cameras that clear to a colour qualify (what lies under the others is not theirs to
+    /// keep), and none under multisampling, whose window cannot take a copied picture.
+    /// </summary>
+    private bool PlanKeptPictures(World world, int sw, int sh)
+    {
+        // A new scene or a new window size: what was kept no longer fits.
+        if (!ReferenceEquals(world, _keptWorld) || SceneManager.activeSceneName != _keptScene)
+        {
+            for (int i = 0; i < _keptPictures.Count; i++) UnloadKept(_keptPictures[i]);
+            _keptPictures.Clear();
+            _keptWorld = world;
+            _keptScene = SceneManager.activeSceneName;
+        }
+        if (sw != _keptWidth || sh != _keptHeight)
+        {
+            for (int i = 0; i < _keptPictures.Count; i++) { _keptPictures[i].planner.Drop(); UnloadKept(_keptPictures[i]); }
+            _keptWidth = sw; _keptHeight = sh;
+        }
+        for (int i = 0; i < _keptPictures.Count; i++) _keptPictures[i].seen = false;
+        bool any = false;
+        bool allowed = _smoothing != EdgeSmoothing.Msaa && DepthFunc != null && BlitFramebuffer != null;
+        for (int c = 0; allowed && c < _cameras.Count; c++)
+        {
+            var cam = _cameras[c];
+            if (cam.targetTexture != null || cam.clearFlags != CameraClearFlags.SolidColor) continue;
+            if (!MakeView(cam, sw, sh, out var v)) continue;
+            var kept = FindKept(cam);
+            if (kept == null) { kept = new KeptPicture { camera = cam }; _keptPictures.Add(kept); }
+            kept.seen = true;
+            kept.view = v;
+            int n = 0;
+            for (int i = 0; i < _items.Count; i++)
+            {
+                var it = _items[i];
+                if (!cam.ShowsLayer(it.renderer.gameObject.layer)) continue;
+                if (n == kept.surfaces.Length) Array.Resize(ref kept.surfaces, n * 2);
+                var s = it.surface;
+                s.visible = Visible(it, v, out _);
+                kept.surfaces[n++] = s;
+            }
+            var key = new SceneryView
+            {
+                view = v.view, projection = v.projection, x = v.x0, y = v.y0, width = v.w, height = v.h,
+                targetWidth = sw, targetHeight = sh, clearColor = cam.backgroundColor,
+                lightDirection = _lightDir, lightColor = _lightColor, ambient = _ambient,
+            };
+            var action = kept.planner.Plan(key, kept.surfaces.AsSpan(0, n));
+            if (action == SceneryCacheAction.Plain) continue;
+            if (kept.target.Id == 0)
+            {
+                kept.target = Raylib.LoadRenderTexture(sw, sh);
+                // A fresh target holds nothing yet: it must be drawn before it can be put back.
+                if (action == SceneryCacheAction.Reuse) { kept.planner.Drop(); UnloadKept(kept); continue; }
+            }
+            any = true;
+        }
+        // Cameras gone or switched off since last frame take their pictures with them.
+        for (int i = _keptPictures.Count - 1; i >= 0; i--)
+        {
+            var k = _keptPictures[i];
+            if (k.seen) continue;
+            UnloadKept(k);
+            _keptPictures.RemoveAt(i);
+        }
+        return any;
+    }
+
+    private KeptPicture? FindKept(Camera cam)
+    {
+        for (int i = 0; i < _keptPictures.Count; i++)
+            if (ReferenceEquals(_keptPictures[i].camera, cam)) return _keptPictures[i];
+        return null;
+    }
+
+    /// <summary>The camera's kept picture when it takes part this frame.</summary>
+    private KeptPicture? KeptFor(Camera cam)
+    {
+        var k = FindKept(cam);
+        return k != null && k.seen && k.target.Id != 0 && k.planner.Action != SceneryCacheAction.Plain ? k : null;
+    }
+
+    private static void UnloadKept(KeptPicture k)
+    {
+        if (k.target.Id != 0) Raylib.UnloadRenderTexture(k.target);
+        k.target = default;
+    }
+
+    /// <summary>Copies a rectangle of colour and/or depth between two framebuffers, then binds <paramref name="drawOn"/> again.</summary>
+    private void Blit(uint from, uint to, int x, int y, int w, int h, uint mask, uint drawOn)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, from);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, to);
+        BlitFramebuffer(x, y, x + w, y + h, x, y, x + w, y + h, mask, GlNearest);
+        Rlgl.BindFramebuffer(GlFramebuffer, drawOn);
     }
 
     private void Collect(World world)
@@ -200,14 +362,24 @@ public sealed unsafe class RaylibRenderer
             var m = r.transform.localToWorldMatrix;
             float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
             float det = m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+            var mat = r.material;
+            var model = ToRaylib(m);
+            var s = mat.mainTextureScale; var o = mat.mainTextureOffset;
             _items.Add(new Item
             {
                 renderer = r,
                 mesh = gpu,
-                model = ToRaylib(m),
+                model = model,
                 center = Vector3.Transform(gpu.boundsCenter, m),
                 radius = gpu.boundsRadius * MathF.Max(sx, MathF.Max(sy, sz)),
                 mirrored = det < 0,
+                surface = new ScenerySurface
+                {
+                    owner = r, mesh = mesh, meshVersion = mesh.version, model = model, texture = mat.mainTexture,
+                    color = mat.color * mat.tint, uvTransform = new Vector4(s.X, s.Y, o.X, o.Y),
+                    flags = (mat.lit ? 1 : 0) | (mat.takesLightColor ? 2 : 0) | (gpu.twoSided ? 4 : 0) | (det < 0 ? 8 : 0),
+                    blended = mat.blend != PanelSlugger.Engine.BlendMode.Opaque,
+                },
             });
         }
     }
@@ -237,6 +409,8 @@ public sealed unsafe class RaylibRenderer
         Raylib.SetShaderValue(_shader, _locLightDir, &d, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locLightColor, &col, ShaderUniformDataType.Vec3);
         _lightColor = _boundLightColor = col;
+        _lightDir = d;
+        _ambient = ambient;
         Raylib.SetShaderValue(_shader, _locAmbient, &ambient, ShaderUniformDataType.Float);
     }
 
@@ -248,60 +422,90 @@ public sealed unsafe class RaylibRenderer
         return g;
     }
 
-    private void DrawCamera(Camera cam, int fbWidth, int fbHeight)
+    /// <summary>Where and how <paramref name="cam"/> draws on a target of the size given; false when its viewport is empty.</summary>
+    private static bool MakeView(Camera cam, int fbWidth, int fbHeight, out View v)
     {
+        v = default;
         var pr = cam.pixelRect;
         int x0 = Math.Clamp((int)MathF.Round(pr.x), 0, fbWidth), y0 = Math.Clamp((int)MathF.Round(pr.y), 0, fbHeight);
         int x1 = Math.Clamp((int)MathF.Round(pr.xMax), 0, fbWidth), y1 = Math.Clamp((int)MathF.Round(pr.yMax), 0, fbHeight);
         int w = x1 - x0, h = y1 - y0;
-        if (w <= 0 || h <= 0) return;
-
-        Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedView = Rlgl.GetMatrixModelview();
-        // The pixel rect and GL's viewport and scissor all count from the bottom-left.
-        Rlgl.Viewport(x0, y0, w, h);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x0, y0, w, h);
-        Rlgl.EnableDepthMask();
-        Clear(cam);
+        if (w <= 0 || h <= 0) return false;
+        v.x0 = x0; v.y0 = y0; v.w = w; v.h = h;
 
         float aspect = (float)w / h;
         var t = cam.transform;
         var pos = t.position;
         var rot = t.rotation;
-        var eye = Flip(pos);
-        var view = Raymath.MatrixLookAt(eye, Flip(pos + Vector3.Transform(Vector3.UnitZ, rot)), Flip(Vector3.Transform(Vector3.UnitY, rot)));
-        float near = MathF.Max(cam.nearClipPlane, 1e-3f), far = MathF.Max(cam.farClipPlane, near + 1e-3f);
-        Matrix4x4 projection;
-        float halfH = cam.orthographicSize, halfW = halfH * aspect;
+        v.pos = pos;
+        v.eye = Flip(pos);
+        v.view = Raymath.MatrixLookAt(v.eye, Flip(pos + Vector3.Transform(Vector3.UnitZ, rot)), Flip(Vector3.Transform(Vector3.UnitY, rot)));
+        v.near = MathF.Max(cam.nearClipPlane, 1e-3f);
+        v.far = MathF.Max(cam.farClipPlane, v.near + 1e-3f);
+        v.halfH = cam.orthographicSize; v.halfW = v.halfH * aspect;
         float tanV = MathF.Tan(Math.Clamp(cam.fieldOfView, 1e-3f, 179f) * 0.5f * EngineMath.Deg2Rad), tanH = tanV * aspect;
-        if (cam.orthographic) projection = Raymath.MatrixOrtho(-halfW, halfW, -halfH, halfH, near, far);
-        else projection = Raymath.MatrixPerspective(cam.fieldOfView * EngineMath.Deg2Rad, aspect, near, far);
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(view);
+        v.orthographic = cam.orthographic;
+        if (cam.orthographic) v.projection = Raymath.MatrixOrtho(-v.halfW, v.halfW, -v.halfH, v.halfH, v.near, v.far);
+        else v.projection = Raymath.MatrixPerspective(cam.fieldOfView * EngineMath.Deg2Rad, aspect, v.near, v.far);
+        v.toView = Quaternion.Inverse(rot);
+        v.cosV = 1f / MathF.Sqrt(1 + tanV * tanV); v.sinV = tanV * v.cosV;
+        v.cosH = 1f / MathF.Sqrt(1 + tanH * tanH); v.sinH = tanH * v.cosH;
+        return true;
+    }
+
+    /// <summary>Whether the item's bounding sphere reaches into the view; <paramref name="depth"/> is along the view.</summary>
+    private static bool Visible(in Item it, in View c, out float depth)
+    {
+        var v = Vector3.Transform(it.center - c.pos, c.toView);
+        depth = v.Z;
+        float r = it.radius;
+        if (v.Z < c.near - r || v.Z > c.far + r) return false;
+        if (c.orthographic) return !(MathF.Abs(v.X) > c.halfW + r || MathF.Abs(v.Y) > c.halfH + r);
+        return !(v.Y * c.cosV - v.Z * c.sinV > r || -v.Y * c.cosV - v.Z * c.sinV > r
+              || v.X * c.cosH - v.Z * c.sinH > r || -v.X * c.cosH - v.Z * c.sinH > r);
+    }
+
+    /// <summary>
+    /// Draws one camera into the bound framebuffer <paramref name="fbo"/>. With a kept picture, the still
+    /// surfaces are either drawn and then kept (rebuild) or put back from it in place of the clear (reuse),
+    /// and only the rest is drawn on top.
+    /// </summary>
+    private void DrawCamera(Camera cam, in View cv, int fbWidth, int fbHeight, KeptPicture? kept, uint fbo)
+    {
+        var action = kept?.planner.Action ?? SceneryCacheAction.Plain;
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        // The pixel rect and GL's viewport and scissor all count from the bottom-left.
+        Rlgl.Viewport(cv.x0, cv.y0, cv.w, cv.h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(cv.x0, cv.y0, cv.w, cv.h);
+        Rlgl.EnableDepthMask();
+        if (action == SceneryCacheAction.Reuse)
+        {
+            // The clear and the still surfaces, as they were drawn, colour and depth.
+            Blit(kept!.target.Id, fbo, cv.x0, cv.y0, cv.w, cv.h, GlColorBit | GlDepthBit, fbo);
+            KeptReused++;
+        }
+        else Clear(cam);
+
+        var eye = cv.eye;
+        Rlgl.SetMatrixProjection(cv.projection);
+        Rlgl.SetMatrixModelView(cv.view);
         Raylib.SetShaderValue(_shader, _locViewPos, &eye, ShaderUniformDataType.Vec3);
 
-        // Sort what this camera sees into the two passes.
-        _opaque.Clear(); _blended.Clear();
-        var toView = Quaternion.Inverse(rot);
-        float cosV = 1f / MathF.Sqrt(1 + tanV * tanV), sinV = tanV * cosV;
-        float cosH = 1f / MathF.Sqrt(1 + tanH * tanH), sinH = tanH * cosH;
+        // Sort what this camera sees into the passes; the kept ones are indexed as the plan listed them.
+        _opaque.Clear(); _blended.Clear(); _still.Clear();
+        int k = -1;
         for (int i = 0; i < _items.Count; i++)
         {
             var it = _items[i];
             if (!cam.ShowsLayer(it.renderer.gameObject.layer)) continue;
-            var v = Vector3.Transform(it.center - pos, toView);
-            float r = it.radius;
-            if (v.Z < near - r || v.Z > far + r) continue;
-            if (cam.orthographic)
-            {
-                if (MathF.Abs(v.X) > halfW + r || MathF.Abs(v.Y) > halfH + r) continue;
-            }
-            else if (v.Y * cosV - v.Z * sinV > r || -v.Y * cosV - v.Z * sinV > r
-                  || v.X * cosH - v.Z * sinH > r || -v.X * cosH - v.Z * sinH > r) continue;
-            it.depth = v.Z;
-            if (it.renderer.material.blend == PanelSlugger.Engine.BlendMode.Opaque) _opaque.Add(it); else _blended.Add(it);
+            k++;
+            if (!Visible(it, cv, out it.depth)) continue;
+            if (it.renderer.material.blend != PanelSlugger.Engine.BlendMode.Opaque) _blended.Add(it);
+            else if (action == SceneryCacheAction.Plain || !kept!.planner.IsKept(k)) _opaque.Add(it);
+            else if (action == SceneryCacheAction.Rebuild) _still.Add(it);
         }
         _blended.Sort(FarToNear);
 
@@ -313,7 +517,20 @@ public sealed unsafe class RaylibRenderer
             // With "less" in place of "less or equal", where two surfaces are exactly as deep the one made
             // later still wins, so the picture is the same as drawing in order.
             DepthFunc(GlLess);
-            for (int i = _opaque.Count - 1; i >= 0; i--) Draw(_opaque[i]);
+            if (action == SceneryCacheAction.Plain)
+                for (int i = _opaque.Count - 1; i >= 0; i--) Draw(_opaque[i]);
+            else
+            {
+                // The still ones are drawn and kept first; the rest then go on top in the same order as
+                // ever, so where they touch the kept ones only an exact tie could come out otherwise.
+                if (action == SceneryCacheAction.Rebuild)
+                {
+                    for (int i = _still.Count - 1; i >= 0; i--) Draw(_still[i]);
+                    Blit(fbo, kept!.target.Id, cv.x0, cv.y0, cv.w, cv.h, GlColorBit | GlDepthBit, fbo);
+                    KeptRebuilt++;
+                }
+                for (int i = _opaque.Count - 1; i >= 0; i--) Draw(_opaque[i]);
+            }
             DepthFunc(GlLequal);
         }
         else for (int i = 0; i < _opaque.Count; i++) Draw(_opaque[i]);
