@@ -69,6 +69,7 @@ public sealed class DeferredPainter : IGraphicsBackend
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             // Painting made and freed text images of every size: give the C heap's free pages back too.
+            GameFont.ReleasePaintRasters();
             NativeHeap.Trim();
         }
         return _clock.Elapsed.TotalMilliseconds;

@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
 using PanelSlugger.Engine;
@@ -34,21 +36,77 @@ public sealed unsafe class GameFont
     private static readonly int[] Codepoints = BuildCodepoints();
 
     // Process-wide: the faces are read once, and rasters made ahead (on any thread) wait here: a drawing
-    // raster until a GameFont takes it (and puts its atlas on the GPU), a painting raster for good, as it
-    // is used as it is. Each raster is made once; a Lazy makes a second asker wait for the first.
+    // raster until a GameFont takes it (and puts its atlas on the GPU), a painting raster until
+    // ReleasePaintRasters, as it is used as it is. A Lazy makes a second asker wait for the first.
     private static readonly Lazy<byte[]?[]> Faces = new(LoadFaces, LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly ConcurrentDictionary<(FontWeight, int, bool), Lazy<CpuRaster?>> Made = new();
     private static readonly object LogLevelGate = new();
     private static int _warned;
 
-    private readonly Dictionary<(FontWeight, int), Font> _rasters = new();
+    /// <summary>
+    /// A drawing raster not drawn with for this many frames (two seconds) is unloaded, and made again, the
+    /// same, if its size comes back. Window pops scale their text through many passing sizes, and keeping an
+    /// atlas for every one of them was some twenty megabytes; the sizes drawn every frame stay.
+    /// </summary>
+    public const int UnusedFramesBeforeUnload = 60;
+
+    /// <summary>How often (in frames) the drawing rasters are looked over for ones to unload.</summary>
+    private const int SweepEvery = 10;
+
+    private struct Held
+    {
+        public Font font;
+        public int lastUsed;
+    }
+
+    private readonly Dictionary<(FontWeight, int), Held> _rasters = new();
+    private readonly List<(FontWeight, int)> _unused = new();
+    private int _frame;
+
+    /// <summary>Drawing rasters this GameFont holds (their atlases on the GPU).</summary>
+    public int DrawingRasters => _rasters.Count;
 
     /// <summary>
     /// The raster to draw text of <paramref name="pixelSize"/> with: its base size is the size itself up to
     /// <see cref="ExactUpTo"/>, the nearest step above it, so drawing scales it by a few per cent at most.
     /// Call on the window's thread.
     /// </summary>
-    public Font Get(FontWeight weight, float pixelSize) => Raster(_rasters, weight, RasterSize(pixelSize));
+    public Font Get(FontWeight weight, float pixelSize)
+    {
+        var key = (weight, RasterSize(pixelSize));
+        ref var held = ref CollectionsMarshal.GetValueRefOrNullRef(_rasters, key);
+        if (!Unsafe.IsNullRef(ref held))
+        {
+            held.lastUsed = _frame;
+            return held.font;
+        }
+        var f = Take(key.Item1, key.Item2);
+        _rasters[key] = new Held { font = f, lastUsed = _frame };
+        return f;
+    }
+
+    /// <summary>
+    /// Call once a frame on the window's thread, after the frame's text is drawn: every
+    /// <see cref="SweepEvery"/> frames the drawing rasters not used for <see cref="UnusedFramesBeforeUnload"/>
+    /// frames are unloaded. Allocates nothing.
+    /// </summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % SweepEvery != 0) return;
+        foreach (var (key, held) in _rasters)
+            if (_frame - held.lastUsed >= UnusedFramesBeforeUnload) _unused.Add(key);
+        if (_unused.Count == 0) return;
+        uint defaultId = Raylib.GetFontDefault().Texture.Id;
+        foreach (var key in _unused)
+        {
+            var f = _rasters[key].font;
+            _rasters.Remove(key);
+            // The built-in font stands in when the face is missing; it is raylib's to free, not ours.
+            if (f.Texture.Id != defaultId) Raylib.UnloadFont(f);
+        }
+        _unused.Clear();
+    }
 
     /// <summary>
     /// A raster of exactly this many pixels (painting a picture happens once, so no steps are needed).
@@ -119,17 +177,32 @@ public sealed unsafe class GameFont
     private static Lazy<CpuRaster?> NewRaster((FontWeight weight, int size, bool forDrawing) k) =>
         new(() => RasteriseOnCpu(k.weight, k.size, k.forDrawing), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private Font Raster(Dictionary<(FontWeight, int), Font> cache, FontWeight weight, int size)
+    /// <summary>Takes the drawing raster made ahead (or makes it now) and puts its atlas on the GPU.</summary>
+    private static Font Take(FontWeight weight, int size)
     {
-        if (cache.TryGetValue((weight, size), out var f)) return f;
         var key = (weight, size, true);
         var lazy = Made.GetOrAdd(key, NewRaster);
         var made = lazy.Value;
-        // This GameFont owns the raster from now on (it is never unloaded).
+        // The taking GameFont owns the raster from now on, until it unloads it.
         Made.TryRemove(new KeyValuePair<(FontWeight, int, bool), Lazy<CpuRaster?>>(key, lazy));
-        f = made == null ? Raylib.GetFontDefault() : Upload(made);
-        cache[(weight, size)] = f;
-        return f;
+        return made == null ? Raylib.GetFontDefault() : Upload(made);
+    }
+
+    /// <summary>
+    /// Frees the painting rasters made so far (each is made again when a picture's text next needs it):
+    /// they are only read while pictures are painted, so call this once a scene's pictures are all painted.
+    /// Window's thread, the thread that paints; a raster still being made on the worker is left to it.
+    /// </summary>
+    public static void ReleasePaintRasters()
+    {
+        foreach (var kv in Made)
+        {
+            if (kv.Key.Item3 || !kv.Value.IsValueCreated || !Made.TryRemove(kv)) continue;
+            var made = kv.Value.Value;
+            if (made == null) continue;
+            Raylib.UnloadFontData(made.font.Glyphs, made.font.GlyphCount);
+            Raylib.MemFree(made.font.Recs);
+        }
     }
 
     /// <summary>
@@ -191,7 +264,7 @@ public sealed unsafe class GameFont
 
     /// <summary>
     /// A painting raster has no atlas; text measuring (which ImageTextEx does first) wants a texture to be
-    /// there, so it gets the 1 × 1 default texture. No raster is ever unloaded, so that one is never freed.
+    /// there, so it gets the 1 × 1 default texture, which freeing a painting raster leaves alone.
     /// </summary>
     private static Font WithPlaceholderTexture(Font f)
     {

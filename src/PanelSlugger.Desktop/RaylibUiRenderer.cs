@@ -76,6 +76,8 @@ public sealed unsafe class RaylibUiRenderer
         for (int i = 0; i < commands.Count; i++) DrawGui(commands[i]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        // The frame's text is on the GPU's list: atlases of sizes gone for some seconds can go.
+        _font.EndFrame();
     }
 
     private static Vector2 ToScreen(Vector2 canvas, Rect vp, float s, int screenH) =>
