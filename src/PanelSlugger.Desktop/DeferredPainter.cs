@@ -113,12 +113,16 @@ internal sealed class PaintAhead
         private ExceptionDispatchInfo? _fault;
 
         /// <summary>Paints the picture here unless another thread has begun it; false then.</summary>
-        public bool TryPaint(RaylibPainter painter)
+        public bool TryPaint(RaylibPainter painter, Action<long> held)
         {
             if (Interlocked.Exchange(ref _taken, 1) != 0) return false;
             // A fault in painting surfaces on the window's thread, where the picture is wanted, as it did
             // when painting happened there.
-            try { picture = painter.PaintOnCpu(recipe); }
+            try
+            {
+                picture = painter.PaintOnCpu(recipe);
+                held(picture.rgba.Length);
+            }
             catch (Exception e) { _fault = ExceptionDispatchInfo.Capture(e); }
             finally { done.Set(); }
             return true;
@@ -130,13 +134,23 @@ internal sealed class PaintAhead
         /// <summary>A worker is painting it now.</summary>
         public bool Underway => Volatile.Read(ref _taken) != 0 && !done.IsSet;
 
-        public PaintedPicture Take(RaylibPainter painter)
+        /// <summary>The painting, waiting for it (or painting it here when no worker has begun it).</summary>
+        public PaintedPicture Take(RaylibPainter painter, Action<long> held)
         {
-            if (!TryPaint(painter)) done.Wait();
+            if (!TryPaint(painter, held)) done.Wait();
             _fault?.Throw();
             var p = picture!;
             picture = null;
             return p;
+        }
+
+        /// <summary>Drops a painting no one will upload; its length (0 when there is none).</summary>
+        public int Drop()
+        {
+            if (!done.IsSet) return 0;
+            int n = picture?.rgba.Length ?? 0;
+            picture = null;
+            return n;
         }
     }
 
@@ -187,6 +201,9 @@ internal sealed class PaintAhead
         PixelCanvas.RowsOnOneThread = true;
         while (true)
         {
+            // Room first, then a picture: a worker that waits holds none, so the pictures held are older
+            // than any not begun, and the window's thread, uploading oldest first, always frees room.
+            WaitForRoom();
             if (!_work.TryTake(out var job, RestAfterMs))
             {
                 // Pictures come in bursts (a scene's build): between them a worker keeps no megabytes of floats.
@@ -195,7 +212,32 @@ internal sealed class PaintAhead
                 job = _work.Take();
                 Interlocked.Decrement(ref _resting);
             }
-            job.TryPaint(_painter);
+            job.TryPaint(_painter, Held);
+        }
+    }
+
+    /// <summary>
+    /// Painted bytes waiting for the GPU, at most (a worker waits before painting more): a scene's pictures
+    /// paint faster than a frame's spare time uploads them, and all of them held at once raised the peak.
+    /// The first frame's pictures fit well within it.
+    /// </summary>
+    private const long MaxHeldBytes = 12L << 20;
+
+    private readonly object _room = new();
+    private long _held;
+
+    private void WaitForRoom()
+    {
+        lock (_room)
+            while (_held > MaxHeldBytes) Monitor.Wait(_room, 20);
+    }
+
+    private void Held(long bytes)
+    {
+        lock (_room)
+        {
+            _held += bytes;
+            if (bytes < 0) Monitor.PulseAll(_room);
         }
     }
 
@@ -221,10 +263,15 @@ internal sealed class PaintAhead
                 bool current = _latest.TryGetValue(job.target, out var latest) && ReferenceEquals(latest, job);
                 if (current && !job.done.IsSet) return null;
                 _order.Dequeue();
-                if (!current) { job.Cancel(); continue; }
+                if (!current)
+                {
+                    job.Cancel();
+                    if (job.Drop() is int dropped and > 0) Held(-dropped);
+                    continue;
+                }
                 _latest.Remove(job.target);
             }
-            _painter.Upload(job.target, job.Take(_painter));
+            Upload(job);
             return job.recipe;
         }
     }
@@ -257,8 +304,15 @@ internal sealed class PaintAhead
         }
         // While a worker finishes it, the window's thread does what it would have to do soon anyway.
         while (job.Underway && _painter.MeetAShape()) { }
-        _painter.Upload(target, job.Take(_painter));
+        Upload(job);
         return true;
+    }
+
+    private void Upload(Job job)
+    {
+        var picture = job.Take(_painter, Held);
+        Held(-picture.rgba.Length);
+        _painter.Upload(job.target, picture);
     }
 
     /// <summary>Window's thread: the target is being painted afresh elsewhere; what waits here for it is dropped.</summary>
