@@ -100,8 +100,9 @@ public sealed class DeferredPainter : IGraphicsBackend
 /// </summary>
 internal sealed class PaintAhead
 {
-    /// <summary>Workers beside the window's thread (which paints too when it would otherwise wait).</summary>
-    public const int Workers = 3;
+    /// <summary>Workers beside the window's thread (which paints too when no worker is free). Two: a third made the first
+    /// frame no sooner within the noise and held some more memory.</summary>
+    public const int Workers = 2;
 
     private sealed class Job(EngineTexture target, TextureRecipe recipe)
     {
@@ -130,6 +131,9 @@ internal sealed class PaintAhead
 
         /// <summary>Painted over before its turn: no worker need begin it.</summary>
         public void Cancel() => Interlocked.Exchange(ref _taken, 1);
+
+        /// <summary>Takes the job from the workers if none has begun it (the caller paints it); false if one has.</summary>
+        public bool Claim() => Interlocked.Exchange(ref _taken, 1) == 0;
 
         /// <summary>A worker is painting it now.</summary>
         public bool Underway => Volatile.Read(ref _taken) != 0 && !done.IsSet;
@@ -161,7 +165,14 @@ internal sealed class PaintAhead
     private readonly BlockingCollection<Job> _work = new();
     private bool _started;
 
-    public PaintAhead(RaylibPainter painter) => _painter = painter;
+    public PaintAhead(RaylibPainter painter)
+    {
+        _painter = painter;
+        _heldBy = Held;
+    }
+
+    // Made once: the window's thread passes it with every upload.
+    private readonly Action<long> _heldBy;
 
     /// <summary>Any thread: queues a picture to paint; the newest recipe of a target is the one it keeps.</summary>
     public void Add(EngineTexture target, TextureRecipe recipe)
@@ -212,7 +223,7 @@ internal sealed class PaintAhead
                 job = _work.Take();
                 Interlocked.Decrement(ref _resting);
             }
-            job.TryPaint(_painter, Held);
+            job.TryPaint(_painter, _heldBy);
         }
     }
 
@@ -221,7 +232,7 @@ internal sealed class PaintAhead
     /// paint faster than a frame's spare time uploads them, and all of them held at once raised the peak.
     /// The first frame's pictures fit well within it.
     /// </summary>
-    private const long MaxHeldBytes = 12L << 20;
+    private const long MaxHeldBytes = 6L << 20;
 
     private readonly object _room = new();
     private long _held;
@@ -302,6 +313,13 @@ internal sealed class PaintAhead
             job.Cancel();
             return false;
         }
+        // No worker has begun it (they are all busy): paint it here, as pictures were painted before the
+        // workers, into this thread's own spare canvas and bytes.
+        if (job.Claim())
+        {
+            _painter.Paint(target, job.recipe);
+            return true;
+        }
         // While a worker finishes it, the window's thread does what it would have to do soon anyway.
         while (job.Underway && _painter.MeetAShape()) { }
         Upload(job);
@@ -310,7 +328,7 @@ internal sealed class PaintAhead
 
     private void Upload(Job job)
     {
-        var picture = job.Take(_painter, Held);
+        var picture = job.Take(_painter, _heldBy);
         Held(-picture.rgba.Length);
         _painter.Upload(job.target, picture);
     }
