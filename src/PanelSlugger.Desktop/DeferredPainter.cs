@@ -114,14 +114,14 @@ internal sealed class PaintAhead
         private ExceptionDispatchInfo? _fault;
 
         /// <summary>Paints the picture here unless another thread has begun it; false then.</summary>
-        public bool TryPaint(RaylibPainter painter, Action<long> held)
+        public bool TryPaint(RaylibPainter painter, Action<long> held, Func<int, byte[]>? bytesOf = null)
         {
             if (Interlocked.Exchange(ref _taken, 1) != 0) return false;
             // A fault in painting surfaces on the window's thread, where the picture is wanted, as it did
             // when painting happened there.
             try
             {
-                picture = painter.PaintOnCpu(recipe);
+                picture = painter.PaintOnCpu(recipe, bytesOf);
                 held(picture.rgba.Length);
             }
             catch (Exception e) { _fault = ExceptionDispatchInfo.Capture(e); }
@@ -169,10 +169,49 @@ internal sealed class PaintAhead
     {
         _painter = painter;
         _heldBy = Held;
+        _rentBy = Rent;
     }
 
     // Made once: the window's thread passes it with every upload.
     private readonly Action<long> _heldBy;
+    private readonly Func<int, byte[]> _rentBy;
+
+    /// <summary>
+    /// Byte arrays uploaded and free for the next picture: a few, the biggest kept, so a scene's pictures do
+    /// not leave a large-object heap full of dropped arrays behind.
+    /// </summary>
+    private readonly byte[]?[] _spareBytes = new byte[Workers + 1][];
+
+    private byte[] Rent(int length)
+    {
+        lock (_spareBytes)
+        {
+            int best = -1;
+            for (int i = 0; i < _spareBytes.Length; i++)
+                if (_spareBytes[i] is { } a && a.Length >= length && (best < 0 || a.Length < _spareBytes[best]!.Length)) best = i;
+            if (best >= 0)
+            {
+                var a = _spareBytes[best]!;
+                _spareBytes[best] = null;
+                return a;
+            }
+        }
+        return new byte[length];
+    }
+
+    private void GiveBack(byte[] bytes)
+    {
+        lock (_spareBytes)
+        {
+            int slot = 0;
+            for (int i = 0; i < _spareBytes.Length; i++)
+            {
+                if (_spareBytes[i] == null) { slot = i; break; }
+                if (_spareBytes[i]!.Length < _spareBytes[slot]!.Length) slot = i;
+            }
+            if (_spareBytes[slot] == null || _spareBytes[slot]!.Length < bytes.Length) _spareBytes[slot] = bytes;
+        }
+    }
 
     /// <summary>Any thread: queues a picture to paint; the newest recipe of a target is the one it keeps.</summary>
     public void Add(EngineTexture target, TextureRecipe recipe)
@@ -223,7 +262,7 @@ internal sealed class PaintAhead
                 job = _work.Take();
                 Interlocked.Decrement(ref _resting);
             }
-            job.TryPaint(_painter, _heldBy);
+            job.TryPaint(_painter, _heldBy, _rentBy);
         }
     }
 
@@ -331,6 +370,8 @@ internal sealed class PaintAhead
         var picture = job.Take(_painter, _heldBy);
         Held(-picture.rgba.Length);
         _painter.Upload(job.target, picture);
+        // The GPU has its own copy now.
+        GiveBack(picture.rgba);
     }
 
     /// <summary>Window's thread: the target is being painted afresh elsewhere; what waits here for it is dropped.</summary>

@@ -35,14 +35,16 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
 
     /// <summary>
     /// The CPU half of painting, safe on any thread once the window is open: the recipe's picture as RGBA
-    /// bytes, top row first, in a new array (it waits for the window's thread to upload it). The same
+    /// bytes, top row first, in a new array or one <paramref name="bytesOf"/> gives (at least that long; it
+    /// waits for the window's thread to upload it). The same
     /// bytes, bit for bit, as <see cref="Paint"/> puts on the GPU: the canvas takes spares of its own
     /// thread, and the text rasters are made once and only read.
     /// </summary>
-    public PaintedPicture PaintOnCpu(TextureRecipe recipe)
+    public PaintedPicture PaintOnCpu(TextureRecipe recipe, Func<int, byte[]>? bytesOf = null)
     {
         using var canvas = PixelCanvas.Paint(recipe, DrawText);
-        var bytes = new byte[canvas.Width * canvas.Height * 4];
+        int length = canvas.Width * canvas.Height * 4;
+        var bytes = bytesOf?.Invoke(length) ?? new byte[length];
         canvas.CopyBytesTo(bytes);
         return new PaintedPicture(bytes, canvas.Width, canvas.Height);
     }
