@@ -1,41 +1,61 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime;
+using System.Runtime.ExceptionServices;
 using PanelSlugger.Engine;
 using EngineTexture = PanelSlugger.Engine.Texture2D;
 
 namespace PanelSlugger.Desktop;
 
 /// <summary>
-/// Puts off painting: a picture the game makes is painted when it is first drawn, or before that in
-/// the spare time after a frame, oldest first. Building a scene makes some eighty pictures at once and
-/// painting them all took over a second before the first frame; now only what that frame shows is
-/// painted in its way. Painting is a pure function of the recipe, so the pictures come out the same
-/// whenever they are painted, and nothing the game draws from its random source depends on it.
+/// Puts off painting: a picture the game makes is painted on a worker thread (<see cref="PaintAhead"/>)
+/// and put on the GPU when first drawn, or before that in the spare time after a frame, oldest first.
+/// Building a scene makes some eighty pictures at once and painting them all on the window's thread took
+/// over a second before the first frame; now the window's thread only uploads, and only what a frame
+/// shows is uploaded in its way. Painting is a pure function of the recipe, so the pictures come out the
+/// same wherever and whenever they are painted, and nothing the game draws from its random source depends on it.
 /// </summary>
 public sealed class DeferredPainter : IGraphicsBackend
 {
     private readonly RaylibPainter _painter;
-    private readonly Queue<WeakReference<EngineTexture>> _pending = new();
     private readonly Stopwatch _clock = new();
 
-    /// <summary>Painting time to spend after a frame: well inside the spare time of a 30 Hz frame.</summary>
+    /// <summary>Upload time to spend after a frame: well inside the spare time of a 30 Hz frame.</summary>
     public const double BudgetMs = 5;
 
-    public DeferredPainter(RaylibPainter painter) => _painter = painter;
+    public DeferredPainter(RaylibPainter painter)
+    {
+        _painter = painter;
+        Ahead = new PaintAhead(painter);
+        painter.Ahead = Ahead;
+    }
 
-    /// <summary>Pictures made but not painted yet (some may have been drawn, and so painted, meanwhile).</summary>
-    public int Pending => _pending.Count;
+    /// <summary>The painters; they start when the window is open (<see cref="PaintAhead.Start"/>).</summary>
+    internal PaintAhead Ahead { get; }
+
+    /// <summary>Pictures made but not on the GPU yet (some may have been drawn, and so put there, meanwhile).</summary>
+    public int Pending => Ahead.Waiting;
 
     public void Paint(EngineTexture target, TextureRecipe recipe)
     {
         // A picture already on the GPU is being painted over: do it now, or it would keep its old look.
-        if (target.backendHandle != null) { _painter.Paint(target, recipe); return; }
-        _pending.Enqueue(new WeakReference<EngineTexture>(target));
+        if (target.backendHandle != null)
+        {
+            Ahead.Forget(target);
+            _painter.Paint(target, recipe);
+            return;
+        }
+        Ahead.Add(target, recipe);
     }
 
     public void ReadPixels(RenderTexture source, EngineTexture target) => _painter.ReadPixels(source, target);
 
-    public void Release(EngineTexture target) => _painter.Release(target);
+    public void Release(EngineTexture target)
+    {
+        // An upload still waiting would bring the released copy back.
+        Ahead.Forget(target);
+        _painter.Release(target);
+    }
 
     /// <summary>Compacting collections made after a scene's pictures were all painted.</summary>
     public int Compactions { get; private set; }
@@ -43,26 +63,19 @@ public sealed class DeferredPainter : IGraphicsBackend
     private bool _loadSettling;
 
     /// <summary>
-    /// Paints waiting pictures until <paramref name="budgetMs"/> has passed (at least one, if any
-    /// waits). Call between frames; returns the milliseconds spent.
-    /// <para>When the last waiting picture of a scene is painted, the heap is collected and compacted
-    /// once, and the C heap trimmed: building a scene leaves its garbage (the old scene, recipes, build-time lists) in the older
-    /// generations, where the game, which allocates next to nothing while it plays, would otherwise carry
-    /// it for the rest of the run.</para>
+    /// Puts painted pictures on the GPU, oldest first, until <paramref name="budgetMs"/> has passed (at
+    /// least one, if one is ready). Call between frames; returns the milliseconds spent.
+    /// <para>When the last waiting picture of a scene is up and the painters rest, the heap is collected and
+    /// compacted once, and the C heap trimmed: building a scene leaves its garbage (the old scene, recipes,
+    /// build-time lists, the painters' spare canvases) in the older generations, where the game, which
+    /// allocates next to nothing while it plays, would otherwise carry it for the rest of the run.</para>
     /// </summary>
     public double PaintSome(double budgetMs)
     {
         _clock.Restart();
-        if (_pending.Count > 0) _loadSettling = true;
-        while (_pending.Count > 0)
-        {
-            if (_pending.Dequeue().TryGetTarget(out var t) && t.backendHandle == null && t.recipe != null)
-            {
-                _painter.Resolve(t);
-                if (_clock.Elapsed.TotalMilliseconds >= budgetMs) break;
-            }
-        }
-        if (_loadSettling && _pending.Count == 0 && _clock.Elapsed.TotalMilliseconds < budgetMs)
+        if (!Ahead.Idle) _loadSettling = true;
+        while (_clock.Elapsed.TotalMilliseconds < budgetMs && Ahead.UploadNextReady() != null) { }
+        if (_loadSettling && Ahead.Idle && Ahead.Resting && _clock.Elapsed.TotalMilliseconds < budgetMs)
         {
             _loadSettling = false;
             Compactions++;
@@ -75,3 +88,298 @@ public sealed class DeferredPainter : IGraphicsBackend
         return _clock.Elapsed.TotalMilliseconds;
     }
 }
+
+/// <summary>
+/// Paints pictures on a few worker threads, and has the window's thread put them on
+/// the GPU in the order they were made, so a picture painted over ends with its last recipe. Drawing a
+/// picture whose turn has not come takes it out of turn, waiting for its painting (or painting it on the
+/// window's thread when no worker has begun it), so the first frame waits only for what it shows.
+/// <para>A few workers, not the thread pool: each thread keeps spare canvases as big as the biggest picture
+/// it painted, and the C allocator a heap of its own; a worker with nothing to do lets its spares go.</para>
+/// <para>Thread safety: the canvas and its spares are the painting thread's own, the text rasters are made
+/// once (behind a Lazy) and only read after, and a recipe is not changed once handed over to be painted.</para>
+/// </summary>
+internal sealed class PaintAhead
+{
+    /// <summary>Workers beside the window's thread (which paints too when no worker is free). Two: a third made the first
+    /// frame no sooner within the noise and held some more memory.</summary>
+    public const int Workers = 2;
+
+    private sealed class Job(EngineTexture target, TextureRecipe recipe)
+    {
+        public readonly EngineTexture target = target;
+        public readonly TextureRecipe recipe = recipe;
+        public readonly ManualResetEventSlim done = new();
+        public PaintedPicture? picture;
+        private int _taken;
+        private ExceptionDispatchInfo? _fault;
+
+        /// <summary>Paints the picture here unless another thread has begun it; false then.</summary>
+        public bool TryPaint(RaylibPainter painter, Action<long> held, Func<int, byte[]>? bytesOf = null)
+        {
+            if (Interlocked.Exchange(ref _taken, 1) != 0) return false;
+            // A fault in painting surfaces on the window's thread, where the picture is wanted, as it did
+            // when painting happened there.
+            try
+            {
+                picture = painter.PaintOnCpu(recipe, bytesOf);
+                held(picture.rgba.Length);
+            }
+            catch (Exception e) { _fault = ExceptionDispatchInfo.Capture(e); }
+            finally { done.Set(); }
+            return true;
+        }
+
+        /// <summary>Painted over before its turn: no worker need begin it.</summary>
+        public void Cancel() => Interlocked.Exchange(ref _taken, 1);
+
+        /// <summary>Takes the job from the workers if none has begun it (the caller paints it); false if one has.</summary>
+        public bool Claim() => Interlocked.Exchange(ref _taken, 1) == 0;
+
+        /// <summary>A worker is painting it now.</summary>
+        public bool Underway => Volatile.Read(ref _taken) != 0 && !done.IsSet;
+
+        /// <summary>The painting, waiting for it (or painting it here when no worker has begun it).</summary>
+        public PaintedPicture Take(RaylibPainter painter, Action<long> held)
+        {
+            if (!TryPaint(painter, held)) done.Wait();
+            _fault?.Throw();
+            var p = picture!;
+            picture = null;
+            return p;
+        }
+
+        /// <summary>Drops a painting no one will upload; its length (0 when there is none).</summary>
+        public int Drop()
+        {
+            if (!done.IsSet) return 0;
+            int n = picture?.rgba.Length ?? 0;
+            picture = null;
+            return n;
+        }
+    }
+
+    private readonly RaylibPainter _painter;
+    private readonly object _gate = new();
+    private readonly Queue<Job> _order = new();
+    private readonly Dictionary<EngineTexture, Job> _latest = new(ReferenceEqualityComparer.Instance);
+    private readonly BlockingCollection<Job> _work = new();
+    private bool _started;
+
+    public PaintAhead(RaylibPainter painter)
+    {
+        _painter = painter;
+        _heldBy = Held;
+        _rentBy = Rent;
+    }
+
+    // Made once: the window's thread passes it with every upload.
+    private readonly Action<long> _heldBy;
+    private readonly Func<int, byte[]> _rentBy;
+
+    /// <summary>
+    /// Byte arrays uploaded and free for the next picture: a few, the biggest kept, so a scene's pictures do
+    /// not leave a large-object heap full of dropped arrays behind.
+    /// </summary>
+    private readonly byte[]?[] _spareBytes = new byte[Workers + 1][];
+
+    private byte[] Rent(int length)
+    {
+        lock (_spareBytes)
+        {
+            int best = -1;
+            for (int i = 0; i < _spareBytes.Length; i++)
+                if (_spareBytes[i] is { } a && a.Length >= length && (best < 0 || a.Length < _spareBytes[best]!.Length)) best = i;
+            if (best >= 0)
+            {
+                var a = _spareBytes[best]!;
+                _spareBytes[best] = null;
+                return a;
+            }
+        }
+        return new byte[length];
+    }
+
+    private void GiveBack(byte[] bytes)
+    {
+        lock (_spareBytes)
+        {
+            int slot = 0;
+            for (int i = 0; i < _spareBytes.Length; i++)
+            {
+                if (_spareBytes[i] == null) { slot = i; break; }
+                if (_spareBytes[i]!.Length < _spareBytes[slot]!.Length) slot = i;
+            }
+            if (_spareBytes[slot] == null || _spareBytes[slot]!.Length < bytes.Length) _spareBytes[slot] = bytes;
+        }
+    }
+
+    /// <summary>Any thread: queues a picture to paint; the newest recipe of a target is the one it keeps.</summary>
+    public void Add(EngineTexture target, TextureRecipe recipe)
+    {
+        var job = new Job(target, recipe);
+        lock (_gate)
+        {
+            _order.Enqueue(job);
+            if (_latest.TryGetValue(target, out var older)) older.Cancel();
+            _latest[target] = job;
+        }
+        _work.Add(job);
+    }
+
+    /// <summary>
+    /// Starts the workers. Only once the window is open: painting text reads the GPU's default texture id,
+    /// which opening the window sets.
+    /// </summary>
+    public void Start()
+    {
+        if (_started) return;
+        _started = true;
+        for (int i = 0; i < Workers; i++)
+            new Thread(Work) { IsBackground = true, Name = "painter " + (i + 1) }.Start();
+    }
+
+    /// <summary>How long a worker waits for more before it lets its spare canvases go.</summary>
+    private const int RestAfterMs = 50;
+
+    private int _resting;
+
+    /// <summary>Every worker is resting, holding no spare canvases (or none was started).</summary>
+    public bool Resting => !_started || Volatile.Read(ref _resting) == Workers;
+
+    private void Work()
+    {
+        PixelCanvas.RowsOnOneThread = true;
+        while (true)
+        {
+            // Room first, then a picture: a worker that waits holds none, so the pictures held are older
+            // than any not begun, and the window's thread, uploading oldest first, always frees room.
+            WaitForRoom();
+            if (!_work.TryTake(out var job, RestAfterMs))
+            {
+                // Pictures come in bursts (a scene's build): between them a worker keeps no megabytes of floats.
+                PixelCanvas.DropSpares();
+                Interlocked.Increment(ref _resting);
+                job = _work.Take();
+                Interlocked.Decrement(ref _resting);
+            }
+            job.TryPaint(_painter, _heldBy, _rentBy);
+        }
+    }
+
+    /// <summary>
+    /// Painted bytes waiting for the GPU, at most (a worker waits before painting more): a scene's pictures
+    /// paint faster than a frame's spare time uploads them, and all of them held at once raised the peak.
+    /// The first frame's pictures fit well within it.
+    /// </summary>
+    private const long MaxHeldBytes = 6L << 20;
+
+    private readonly object _room = new();
+    private long _held;
+
+    private void WaitForRoom()
+    {
+        lock (_room)
+            while (_held > MaxHeldBytes) Monitor.Wait(_room, 20);
+    }
+
+    private void Held(long bytes)
+    {
+        lock (_room)
+        {
+            _held += bytes;
+            if (bytes < 0) Monitor.PulseAll(_room);
+        }
+    }
+
+    /// <summary>Pictures queued and not yet on the GPU (nor dropped).</summary>
+    public int Waiting { get { lock (_gate) return _latest.Count; } }
+
+    /// <summary>Nothing is left to put on the GPU.</summary>
+    public bool Idle { get { lock (_gate) return _order.Count == 0; } }
+
+    /// <summary>
+    /// Window's thread: puts the oldest picture on the GPU if it is painted (skipping those painted over
+    /// or taken out of turn); returns its recipe, or null when the oldest is not ready or none waits.
+    /// </summary>
+    public TextureRecipe? UploadNextReady()
+    {
+        while (true)
+        {
+            Job job;
+            lock (_gate)
+            {
+                if (_order.Count == 0) return null;
+                job = _order.Peek();
+                bool current = _latest.TryGetValue(job.target, out var latest) && ReferenceEquals(latest, job);
+                if (current && !job.done.IsSet) return null;
+                _order.Dequeue();
+                if (!current)
+                {
+                    job.Cancel();
+                    if (job.Drop() is int dropped and > 0) Held(-dropped);
+                    continue;
+                }
+                _latest.Remove(job.target);
+            }
+            Upload(job);
+            return job.recipe;
+        }
+    }
+
+    /// <summary>Window's thread: blocks until the oldest waiting picture is painted or <paramref name="building"/> ends (a short while at most).</summary>
+    public void WaitForOldest(Task building)
+    {
+        Job? job;
+        lock (_gate) job = _order.Count > 0 ? _order.Peek() : null;
+        if (job == null) building.Wait(2);
+        else job.done.Wait(2);
+    }
+
+    /// <summary>
+    /// Window's thread: a picture being drawn before its turn goes up now, painted here if no worker has
+    /// begun it. False when it is not waiting here (or was painted over since).
+    /// </summary>
+    public bool TryUpload(EngineTexture target)
+    {
+        Job? job;
+        lock (_gate)
+        {
+            if (!_latest.Remove(target, out job)) return false;
+        }
+        if (!ReferenceEquals(job.recipe, target.recipe))
+        {
+            // Painted over since with a recipe not handed here: that recipe is the one to show.
+            job.Cancel();
+            return false;
+        }
+        // No worker has begun it (they are all busy): paint it here, as pictures were painted before the
+        // workers, into this thread's own spare canvas and bytes.
+        if (job.Claim())
+        {
+            _painter.Paint(target, job.recipe);
+            return true;
+        }
+        // While a worker finishes it, the window's thread does what it would have to do soon anyway.
+        while (job.Underway && _painter.MeetAShape()) { }
+        Upload(job);
+        return true;
+    }
+
+    private void Upload(Job job)
+    {
+        var picture = job.Take(_painter, _heldBy);
+        Held(-picture.rgba.Length);
+        _painter.Upload(job.target, picture);
+        // The GPU has its own copy now.
+        GiveBack(picture.rgba);
+    }
+
+    /// <summary>Window's thread: the target is being painted afresh elsewhere; what waits here for it is dropped.</summary>
+    public void Forget(EngineTexture target)
+    {
+        lock (_gate)
+            if (_latest.Remove(target, out var job)) job.Cancel();
+    }
+}
+

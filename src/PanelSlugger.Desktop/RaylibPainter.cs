@@ -27,6 +27,32 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
 
     public int LiveTextures => _live.Count;
 
+    /// <summary>
+    /// Pictures being painted on other threads (see <see cref="PaintAhead"/>); drawing one of them takes
+    /// that painting rather than painting it again.
+    /// </summary>
+    internal PaintAhead? Ahead { get; set; }
+
+    /// <summary>
+    /// The CPU half of painting, safe on any thread once the window is open: the recipe's picture as RGBA
+    /// bytes, top row first, in a new array or one <paramref name="bytesOf"/> gives (at least that long; it
+    /// waits for the window's thread to upload it). The same
+    /// bytes, bit for bit, as <see cref="Paint"/> puts on the GPU: the canvas takes spares of its own
+    /// thread, and the text rasters are made once and only read.
+    /// </summary>
+    public PaintedPicture PaintOnCpu(TextureRecipe recipe, Func<int, byte[]>? bytesOf = null)
+    {
+        using var canvas = PixelCanvas.Paint(recipe, DrawText);
+        int length = canvas.Width * canvas.Height * 4;
+        var bytes = bytesOf?.Invoke(length) ?? new byte[length];
+        canvas.CopyBytesTo(bytes);
+        return new PaintedPicture(bytes, canvas.Width, canvas.Height);
+    }
+
+    /// <summary>The GPU half (window's thread): puts a picture painted by <see cref="PaintOnCpu"/> on the target.</summary>
+    public void Upload(EngineTexture target, PaintedPicture picture) =>
+        Upload(target, picture.rgba, picture.width, picture.height, painted: true);
+
     public void Paint(EngineTexture target, TextureRecipe recipe)
     {
         // The canvas and the bytes are only a way to the GPU: both are used again for the next picture.
@@ -86,8 +112,9 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         }
         else if (gpu == null && t.recipe != null)
         {
-            // Painted before the window existed (or by another back end): paint it now.
-            Paint(t, t.recipe);
+            // Painted before the window existed (or by another back end): paint it now, unless it is
+            // being painted ahead, which this then waits for.
+            if (Ahead?.TryUpload(t) != true) Paint(t, t.recipe);
             gpu = (GpuTexture?)t.backendHandle;
         }
         if (gpu == null) return null;
@@ -140,19 +167,57 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         return gpu;
     }
 
-    private static void ApplySampling(GpuTexture gpu, EngineTexture t)
+    private void ApplySampling(GpuTexture gpu, EngineTexture t)
     {
         bool repeat = t.wrapMode == TextureWrap.Repeat;
         if ((repeat || gpu.painted) && t.smooth && !gpu.mipmaps && Math.Min(t.width, t.height) >= MipmapMinSize)
         {
             Raylib.GenTextureMipmaps(ref gpu.texture);
             gpu.mipmaps = gpu.texture.Mipmaps > 1;
+            _shapesMet |= ShapeBit(gpu.texture.Width, gpu.texture.Height);
         }
         Raylib.SetTextureWrap(gpu.texture, repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         var filter = !t.smooth ? TextureFilter.Point : gpu.mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear;
         Raylib.SetTextureFilter(gpu.texture, filter);
         gpu.wrap = t.wrapMode;
         gpu.smooth = t.smooth;
+    }
+
+    // Mesa's software GL compiles a mipmap-making shader the first time it meets each power-of-two shape of
+    // texture (both sides a power of two, only the width, only the height, neither): some 100 ms each, which
+    // the first frame paid four times, as its pictures have all four shapes. On a GPU they cost a few
+    // milliseconds. One bit per shape met.
+    private int _shapesMet;
+
+    private static int ShapeBit(int w, int h) => 1 << ((IsPow2(w) ? 2 : 0) | (IsPow2(h) ? 1 : 0));
+
+    private static bool IsPow2(int n) => n > 0 && (n & (n - 1)) == 0;
+
+    /// <summary>
+    /// Window's thread, when it would otherwise wait (for the game to be built, for a picture being painted):
+    /// meets one shape of texture no picture has brought yet with a tiny texture, paying its one-off cost
+    /// ahead of the picture that would. False when every shape has been met.
+    /// </summary>
+    public bool MeetAShape()
+    {
+        // The widths and heights: 48 is not a power of two, 64 is.
+        ReadOnlySpan<(int w, int h)> shapes = [(48, 48), (64, 48), (64, 64), (48, 64)];
+        foreach (var (w, h) in shapes)
+        {
+            int bit = ShapeBit(w, h);
+            if ((_shapesMet & bit) != 0) continue;
+            _shapesMet |= bit;
+            var bytes = Scratch(w * h * 4);
+            fixed (byte* p = bytes)
+            {
+                var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var tex = Raylib.LoadTextureFromImage(img);
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.UnloadTexture(tex);
+            }
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Frees the GPU copy of a painted picture; drawing it again paints it again from its recipe.</summary>
@@ -193,15 +258,7 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
             _ => op.position.X,
         });
         int y = (int)MathF.Round(op.position.Y);
-        if (op.outline > 0)
-        {
-            int r = (int)MathF.Ceiling(op.outline);
-            float r2 = op.outline * op.outline + 0.5f;
-            for (int dy = -r; dy <= r; dy++)
-                for (int dx = -r; dx <= r; dx++)
-                    if ((dx != 0 || dy != 0) && dx * dx + dy * dy <= r2)
-                        canvas.BlendBitmap(bytes, img.Width, img.Height, x + dx, y + dy, op.outlineColor);
-        }
+        if (op.outline > 0) canvas.BlendOutline(bytes, img.Width, img.Height, x, y, op.outline, op.outlineColor);
         canvas.BlendBitmap(bytes, img.Width, img.Height, x, y, op.color);
         Raylib.UnloadImage(img);
     }
@@ -209,4 +266,11 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     public static Raylib_cs.Color ToRl(Color c) => new(
         (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+}
+
+/// <summary>A picture painted on the CPU on its way to the GPU: RGBA bytes, top row first.</summary>
+public sealed class PaintedPicture(byte[] rgba, int width, int height)
+{
+    public readonly byte[] rgba = rgba;
+    public readonly int width = width, height = height;
 }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using PanelSlugger.Engine;
 using Raylib_cs;
@@ -9,10 +8,11 @@ namespace PanelSlugger.Desktop;
 /// <summary>
 /// How a windowed run starts, shared by the window and --bench so both start alike: the game is built on
 /// a worker while the window opens, the text its pictures will paint is rasterised on a worker
-/// meanwhile, and the window's thread, once the window is open, uses the wait to meet the software
+/// meanwhile, the pictures themselves are painted on a few more (<see cref="PaintAhead"/>), and the
+/// window's thread, once the window is open, uses the wait to put them on the GPU and to meet the software
 /// rasteriser's one-off costs before the first frame has to.
 /// </summary>
-internal static unsafe class WindowStart
+internal static class WindowStart
 {
     /// <summary>Starts building the game (its first scene included) on a worker; see <see cref="StartPainter"/>.</summary>
     public static Task<GameApp> BuildGame(GameOptions game, StartPainter painter)
@@ -29,103 +29,73 @@ internal static unsafe class WindowStart
     }
 
     /// <summary>
-    /// Uses the window's thread while the game is still being built: paints the pictures the build has made
-    /// so far, oldest first, and meets the software rasteriser's one-off costs. Mesa's software GL compiles a
-    /// mipmap-making shader the first time it meets each power-of-two shape of texture (both sides a power
-    /// of two, only the width, only the height, neither): some 100 ms each, which the first frame paid four
-    /// times, as its pictures have all four shapes. Shapes no picture has brought are met with tiny
-    /// textures. Returns as soon as the game is ready; what is left is painted as before, when first drawn
-    /// or in a frame's spare time. On a GPU the shapes cost a few milliseconds.
+    /// Uses the window's thread while the game is still being built: starts the painters (<see cref="PaintAhead"/>),
+    /// puts the pictures they paint on the GPU, oldest first, and meets the software rasteriser's one-off
+    /// costs (<see cref="RaylibPainter.MeetAShape"/>) while no painted picture waits. Returns as soon as the
+    /// game is ready; what is left goes up when first drawn or in a frame's spare time.
     /// </summary>
     public static void UseTheWait(Task building, StartPainter painter)
     {
-        // The widths and heights: 48 is not a power of two, 64 is.
-        ReadOnlySpan<(int w, int h)> shapes = [(48, 48), (64, 48), (64, 64), (48, 64)];
-        var bytes = new byte[64 * 64 * 4];
-        int next = 0;
+        painter.WindowOpen();
         while (!building.IsCompleted)
         {
-            if (painter.PaintOneEarly()) continue;
-            while (next < shapes.Length && painter.ShapeMet(shapes[next].w, shapes[next].h)) next++;
-            if (next == shapes.Length) { building.Wait(); break; }
-            var (w, h) = shapes[next++];
-            fixed (byte* p = bytes)
-            {
-                var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                var t = Raylib.LoadTextureFromImage(img);
-                Raylib.GenTextureMipmaps(ref t);
-                Raylib.UnloadTexture(t);
-            }
+            if (painter.UploadOneEarly()) continue;
+            if (painter.MeetAShape()) continue;
+            painter.WaitForPainting(building);
         }
         painter.BuildDone();
     }
-
 }
 
 /// <summary>
-/// The graphics back end while a windowed run starts. While the game is being built (on its worker) each
-/// picture it makes is queued for the window's thread, which paints what it can before the first frame
-/// (<see cref="WindowStart.UseTheWait"/>), in the order made, so a picture painted over is painted over
-/// here too; and the type face is rasterised on a worker at the sizes the pictures' text needs.
-/// Once the game is built what is still queued goes to the deferred painter, in order, and so does every
-/// later picture.
+/// The graphics back end of a windowed run. While the game is being built (on its worker) each picture it
+/// makes goes straight to the painters, in the order made, and the window's thread puts them on the GPU
+/// as they are done (<see cref="WindowStart.UseTheWait"/>); the type face is rasterised on a worker at the
+/// sizes the pictures' text needs. Once the game is built every later picture goes to the deferred painter.
 /// </summary>
-internal sealed class StartPainter(RaylibPainter painter, DeferredPainter deferred) : IGraphicsBackend
+internal sealed class StartPainter : IGraphicsBackend
 {
-    private readonly ConcurrentQueue<(EngineTexture target, TextureRecipe recipe)> _early = new();
+    private readonly RaylibPainter painter;
+    private readonly DeferredPainter deferred;
     private readonly List<(FontWeight, int, bool)> _wanted = new();
     private volatile bool _building = true;
-    private bool _npotNpot, _potNpot, _potPot, _npotPot;
+
+    public StartPainter(RaylibPainter painter, DeferredPainter deferred)
+    {
+        this.painter = painter;
+        this.deferred = deferred;
+    }
 
     public void Paint(EngineTexture target, TextureRecipe recipe)
     {
         _wanted.Clear();
         Collect(recipe, 0);
         if (_wanted.Count > 0) GameFont.Prefetch(CollectionsMarshal.AsSpan(_wanted));
-        if (_building) _early.Enqueue((target, recipe));
+        // While building, on the builder's thread: straight to the painters (the window's thread may be putting
+        // the same texture on the GPU meanwhile, so its GPU copy is not looked at here).
+        if (_building) deferred.Ahead.Add(target, recipe);
         else deferred.Paint(target, recipe);
     }
 
     public void ReadPixels(RenderTexture source, EngineTexture target) => deferred.ReadPixels(source, target);
 
-    /// <summary>Window's thread, while building: paints the oldest queued picture; false when none waits.</summary>
-    public bool PaintOneEarly()
-    {
-        if (!_early.TryDequeue(out var item)) return false;
-        painter.Paint(item.target, item.recipe);
-        // Painted pictures of at least 64 pixels a side get mipmaps; note the shape met.
-        int w = item.recipe.width, h = item.recipe.height;
-        if (item.recipe.smooth && Math.Min(w, h) >= 64) NoteShape(w, h);
-        return true;
-    }
+    /// <summary>Window's thread, once the window is open: painting may begin.</summary>
+    public void WindowOpen() => deferred.Ahead.Start();
 
-    public bool ShapeMet(int w, int h) => (IsPow2(w), IsPow2(h)) switch
-    {
-        (false, false) => _npotNpot,
-        (true, false) => _potNpot,
-        (true, true) => _potPot,
-        _ => _npotPot,
-    };
+    /// <summary>Window's thread, while building: puts the oldest painted picture on the GPU; false when none is ready.</summary>
+    public bool UploadOneEarly() => deferred.Ahead.UploadNextReady() != null;
 
-    private void NoteShape(int w, int h)
-    {
-        switch (IsPow2(w), IsPow2(h))
-        {
-            case (false, false): _npotNpot = true; break;
-            case (true, false): _potNpot = true; break;
-            case (true, true): _potPot = true; break;
-            default: _npotPot = true; break;
-        }
-    }
+    /// <summary>Window's thread: see <see cref="RaylibPainter.MeetAShape"/>.</summary>
+    public bool MeetAShape() => painter.MeetAShape();
 
-    private static bool IsPow2(int n) => n > 0 && (n & (n - 1)) == 0;
+    /// <summary>Window's thread, while building and with nothing to upload: waits a little for the painters.</summary>
+    public void WaitForPainting(Task building) => deferred.Ahead.WaitForOldest(building);
 
-    /// <summary>Window's thread, once the game is built: the rest of the queue goes to the deferred painter.</summary>
-    public void BuildDone()
-    {
-        _building = false;
-        while (_early.TryDequeue(out var item)) deferred.Paint(item.target, item.recipe);
-    }
+    /// <summary>
+    /// Window's thread, once the game is built: later pictures go to the deferred painter; those made
+    /// during the build go up as they are painted (<see cref="DeferredPainter.PaintSome"/>) or when drawn.
+    /// </summary>
+    public void BuildDone() => _building = false;
 
     private void Collect(TextureRecipe recipe, int depth)
     {

@@ -64,6 +64,9 @@ public sealed class PixelCanvas : IDisposable
         if (spares[slot] == null || spares[slot]!.Length < px.Length) spares[slot] = px;
     }
 
+    /// <summary>Lets go of this thread's spare canvases (a worker about to rest); the next canvas makes its own.</summary>
+    public static void DropSpares() => t_spares = null;
+
     public int Width { get; }
     public int Height { get; }
 
@@ -133,6 +136,75 @@ public sealed class PixelCanvas : IDisposable
                 var c = new Color(rgba[i] / 255f * tint.r, rgba[i + 1] / 255f * tint.g, rgba[i + 2] / 255f * tint.b, tint.a);
                 Blend(atX + x, ty, c, a / 255f);
             }
+        }
+    }
+
+    /// <summary>
+    /// Lays a tinted RGBA picture (top row first) at every whole-pixel offset from (atX, atY) within
+    /// <paramref name="radius"/> but the offset itself: an outline around text. The pixels come out the same,
+    /// bit for bit, as laying the picture once per offset with <see cref="BlendBitmap"/>, offsets row by row,
+    /// since each canvas pixel meets the same blends in the same order; but each pixel is read and
+    /// written once rather than once per offset, and the picture's colours are worked out once.
+    /// </summary>
+    public void BlendOutline(ReadOnlySpan<byte> rgba, int w, int h, int atX, int atY, float radius, Color tint)
+    {
+        int r = (int)MathF.Ceiling(radius);
+        float r2 = radius * radius + 0.5f;
+        var offsets = new List<(int dx, int dy)>();
+        for (int dy = -r; dy <= r; dy++)
+            for (int dx = -r; dx <= r; dx++)
+                if ((dx != 0 || dy != 0) && dx * dx + dy * dy <= r2) offsets.Add((dx, dy));
+        if (offsets.Count == 0 || w <= 0 || h <= 0) return;
+        int length = w * h * 4;
+        var src = System.Buffers.ArrayPool<float>.Shared.Rent(length);
+        try
+        {
+            // Each picture pixel's colour and share of the blend, as Blend works them out from BlendBitmap's colour.
+            for (int i = 0; i < length; i += 4)
+            {
+                byte a = rgba[i + 3];
+                if (a == 0) { src[i + 3] = 0f; continue; }
+                var c = new Color(rgba[i] / 255f * tint.r, rgba[i + 1] / 255f * tint.g, rgba[i + 2] / 255f * tint.b, tint.a);
+                src[i] = Math.Clamp(c.r, 0f, 1f);
+                src[i + 1] = Math.Clamp(c.g, 0f, 1f);
+                src[i + 2] = Math.Clamp(c.b, 0f, 1f);
+                src[i + 3] = Math.Clamp(c.a, 0f, 1f) * Math.Clamp(a / 255f, 0f, 1f);
+            }
+            var offs = offsets.ToArray();
+            int x0 = Math.Max(0, atX - r), x1 = Math.Min(Width - 1, atX + w - 1 + r);
+            int y0 = Math.Max(0, atY - r), y1 = Math.Min(Height - 1, atY + h - 1 + r);
+            if (x1 < x0) return;
+            Rows(y0, y1, x1 - x0 + 1, y =>
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    int i = (y * Width + x) * 4;
+                    float pr = _px[i], pg = _px[i + 1], pb = _px[i + 2], pa = _px[i + 3];
+                    bool blended = false;
+                    foreach (var (dx, dy) in offs)
+                    {
+                        int gx = x - atX - dx, gy = y - atY - dy;
+                        if ((uint)gx >= (uint)w || (uint)gy >= (uint)h) continue;
+                        int j = (gy * w + gx) * 4;
+                        float sa = src[j + 3];
+                        if (sa <= 0f) continue;
+                        // Blend's "over", step for step.
+                        float keep = pa * (1f - sa);
+                        float oa = sa + keep;
+                        pr = (src[j] * sa + pr * keep) / oa;
+                        pg = (src[j + 1] * sa + pg * keep) / oa;
+                        pb = (src[j + 2] * sa + pb * keep) / oa;
+                        pa = oa;
+                        blended = true;
+                    }
+                    if (!blended) continue;
+                    _px[i] = pr; _px[i + 1] = pg; _px[i + 2] = pb; _px[i + 3] = pa;
+                }
+            });
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<float>.Shared.Return(src);
         }
     }
 
@@ -226,6 +298,15 @@ public sealed class PixelCanvas : IDisposable
         });
     }
 
+    [ThreadStatic] private static bool t_rowsOnOneThread;
+
+    /// <summary>
+    /// Whether canvases painted on this thread keep every step on it, rather than spreading big steps over
+    /// the cores: for a thread that is one of several painting at once, where spreading would only crowd
+    /// out the others (and the window's thread). The pixels are the same either way.
+    /// </summary>
+    public static bool RowsOnOneThread { get => t_rowsOnOneThread; set => t_rowsOnOneThread = value; }
+
     /// <summary>Below this many pixels a step is painted on the calling thread alone.</summary>
     private const int ParallelMinPixels = 16384;
 
@@ -237,7 +318,7 @@ public sealed class PixelCanvas : IDisposable
     private static void Rows(int y0, int y1, int width, Action<int> row)
     {
         if (y1 < y0) return;
-        if ((long)(y1 - y0 + 1) * width < ParallelMinPixels) { for (int y = y0; y <= y1; y++) row(y); return; }
+        if (t_rowsOnOneThread || (long)(y1 - y0 + 1) * width < ParallelMinPixels) { for (int y = y0; y <= y1; y++) row(y); return; }
         Parallel.For(y0, y1 + 1, row);
     }
 
