@@ -79,6 +79,15 @@ internal sealed class StartPainter : IGraphicsBackend
 
     public void ReadPixels(RenderTexture source, EngineTexture target) => deferred.ReadPixels(source, target);
 
+    /// <summary>
+    /// Passed on, so a scene's build frees the other scene's pictures. The first build has none to free and
+    /// runs on the builder's thread while the window's thread uploads, so nothing is released then.
+    /// </summary>
+    public void Release(EngineTexture target)
+    {
+        if (!_building) deferred.Release(target);
+    }
+
     /// <summary>Window's thread, once the window is open: painting may begin.</summary>
     public void WindowOpen() => deferred.Ahead.Start();
 
