@@ -116,6 +116,8 @@ public static unsafe class BenchRunner
         var app = starting.GetAwaiter().GetResult();
         var work = new List<double>(frames);
         long allocSteady = 0, allocMax = 0;
+        // The painters' workers allocate too: counted apart, from the first measured frame to the last.
+        long allThreads0 = 0, allThreads = 0;
         int drawCalls = 0, paintedFrames = 0;
         double paintMax = 0;
         double firstFrameMs = 0;
@@ -144,6 +146,8 @@ public static unsafe class BenchRunner
                 if (painted > 0.05) { paintedFrames++; paintMax = Math.Max(paintMax, painted); }
                 if (f < WarmupFrames) continue;
                 work.Add(ms);
+                if (f == WarmupFrames) allThreads0 = GC.GetTotalAllocatedBytes(precise: false) - a;
+                allThreads = GC.GetTotalAllocatedBytes(precise: false);
                 allocSteady += a;
                 allocMax = Math.Max(allocMax, a);
                 drawCalls = Math.Max(drawCalls, renderer.DrawCalls);
@@ -163,6 +167,7 @@ public static unsafe class BenchRunner
             ["frameWorkMedianMs"] = Math.Round(work.Count > 0 ? work[work.Count / 2] : 0, 3),
             ["frameWorkP99Ms"] = Math.Round(work.Count > 0 ? work[Math.Min(work.Count - 1, (int)(work.Count * 0.99))] : 0, 3),
             ["allocPerFrameBytes"] = Math.Round(allocSteady / (double)n, 1),
+            ["allocAllThreadsPerFrameBytes"] = Math.Round(Math.Max(0, allThreads - allThreads0) / (double)n, 1),
             ["allocMaxFrameBytes"] = allocMax,
             ["maxDrawCalls"] = drawCalls,
             ["idlePaintFrames"] = paintedFrames,
