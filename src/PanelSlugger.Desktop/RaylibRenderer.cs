@@ -199,14 +199,7 @@ public sealed unsafe class RaylibRenderer
         PlanKeptPictures(world, sw, sh);
         if (_smoothing != EdgeSmoothing.Fxaa)
         {
-            for (int i = 0; i < _cameras.Count; i++)
-            {
-                var cam = _cameras[i];
-                if (cam.targetTexture != null) continue;
-                var kept = KeptFor(cam);
-                if (kept != null) DrawCamera(cam, kept.view, sw, sh, kept, 0);
-                else if (MakeView(cam, sw, sh, out var v)) DrawCamera(cam, v, sw, sh, null, 0);
-            }
+            DrawScreenCameras(sw, sh, 0);
             return;
         }
         // The screen's cameras draw into a picture of the window's size, which then goes onto the window
@@ -220,14 +213,7 @@ public sealed unsafe class RaylibRenderer
         }
         Raylib.BeginTextureMode(_sceneTarget);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        for (int i = 0; i < _cameras.Count; i++)
-        {
-            var cam = _cameras[i];
-            if (cam.targetTexture != null) continue;
-            var kept = KeptFor(cam);
-            if (kept != null) DrawCamera(cam, kept.view, sw, sh, kept, _sceneTarget.Id);
-            else if (MakeView(cam, sw, sh, out var v)) DrawCamera(cam, v, sw, sh, null, _sceneTarget.Id);
-        }
+        DrawScreenCameras(sw, sh, _sceneTarget.Id);
         Raylib.EndTextureMode();
         var texel = new Vector2(1f / sw, 1f / sh);
         Raylib.SetShaderValue(_smoothShader, _locTexel, &texel, ShaderUniformDataType.Vec2);
@@ -237,12 +223,24 @@ public sealed unsafe class RaylibRenderer
         Raylib.EndShaderMode();
     }
 
+    /// <summary>The screen's cameras by depth onto <paramref name="framebuffer"/> (0: the window), each from its kept picture where it has one.</summary>
+    private void DrawScreenCameras(int sw, int sh, uint framebuffer)
+    {
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            if (cam.targetTexture != null) continue;
+            var kept = KeptFor(cam);
+            if (kept != null) DrawCamera(cam, kept.view, sw, sh, kept, framebuffer);
+            else if (MakeView(cam, sw, sh, out var v)) DrawCamera(cam, v, sw, sh, null, framebuffer);
+        }
+    }
+
     /// <summary>
-    /// Plans the kept pictures of the screen's cameras for this frame; true when any camera puts one back or
-    /// draws one. Only cameras that clear to a colour qualify (what lies under the others is not theirs to
+    /// Plans the kept pictures of the screen's cameras for this frame. Only cameras that clear to a colour qualify (what lies under the others is not theirs to
     /// keep), and none under multisampling, whose window cannot take a copied picture.
     /// </summary>
-    private bool PlanKeptPictures(World world, int sw, int sh)
+    private void PlanKeptPictures(World world, int sw, int sh)
     {
         // A new scene or a new window size: what was kept no longer fits.
         if (!ReferenceEquals(world, _keptWorld) || SceneManager.activeSceneName != _keptScene)
@@ -258,7 +256,6 @@ public sealed unsafe class RaylibRenderer
             _keptWidth = sw; _keptHeight = sh;
         }
         for (int i = 0; i < _keptPictures.Count; i++) _keptPictures[i].seen = false;
-        bool any = false;
         bool allowed = _smoothing != EdgeSmoothing.Msaa && DepthFunc != null && BlitFramebuffer != null;
         for (int c = 0; allowed && c < _cameras.Count; c++)
         {
@@ -291,9 +288,8 @@ public sealed unsafe class RaylibRenderer
             {
                 kept.target = Raylib.LoadRenderTexture(sw, sh);
                 // A fresh target holds nothing yet: it must be drawn before it can be put back.
-                if (action == SceneryCacheAction.Reuse) { kept.planner.Drop(); UnloadKept(kept); continue; }
+                if (action == SceneryCacheAction.Reuse) { kept.planner.Drop(); UnloadKept(kept); }
             }
-            any = true;
         }
         // Cameras gone or switched off since last frame take their pictures with them.
         for (int i = _keptPictures.Count - 1; i >= 0; i--)
@@ -303,7 +299,6 @@ public sealed unsafe class RaylibRenderer
             UnloadKept(k);
             _keptPictures.RemoveAt(i);
         }
-        return any;
     }
 
     private KeptPicture? FindKept(Camera cam)
