@@ -32,17 +32,27 @@ public static class PitcherFigure
     public static void Register() =>
         Resources.RegisterLazy(TemplatePath, () => new SceneTemplate("pitcher", Build));
 
-    public static FigureSkeleton Skeleton => _skeleton ??= new FigureSkeleton(Body.height, Body.width);
+    // The figures are built ahead on a worker while the title shows, and the main game may ask for them
+    // meanwhile: one lock, so both get the same skeleton and clips.
+    private static readonly object _making = new();
+
+    public static FigureSkeleton Skeleton
+    {
+        get { lock (_making) return _skeleton ??= new FigureSkeleton(Body.height, Body.width); }
+    }
 
     public static FigureClipSet Clips
     {
         get
         {
-            if (_clips != null) return _clips;
-            var keys = Keys();
-            var clip = BatterClips.Bake(Skeleton, ClipName, ClipLength, WrapMode.Once, keys);
-            var last = keys[^1];
-            return _clips = new FigureClipSet(new[] { clip }, Skeleton.Solve(last), last.pelvisPosition);
+            lock (_making)
+            {
+                if (_clips != null) return _clips;
+                var keys = Keys();
+                var clip = BatterClips.Bake(Skeleton, ClipName, ClipLength, WrapMode.Once, keys);
+                var last = keys[^1];
+                return _clips = new FigureClipSet(new[] { clip }, Skeleton.Solve(last), last.pelvisPosition);
+            }
         }
     }
 
