@@ -138,7 +138,15 @@ internal sealed class PaintAhead
         }
 
         /// <summary>Painted over before its turn: no worker need begin it.</summary>
-        public void Cancel() => Interlocked.Exchange(ref _taken, 1);
+        public void Cancel()
+        {
+            if (Interlocked.Exchange(ref _taken, 1) == 0) Volatile.Write(ref _cancelled, true);
+        }
+
+        private bool _cancelled;
+
+        /// <summary>Painted over (on some thread) before any worker began it: it will never be done.</summary>
+        public bool Cancelled => Volatile.Read(ref _cancelled);
 
         /// <summary>Takes the job from the workers if none has begun it (the caller paints it); false if one has.</summary>
         public bool Claim() => Interlocked.Exchange(ref _taken, 1) == 0;
@@ -366,8 +374,9 @@ internal sealed class PaintAhead
     }
 
     /// <summary>
-    /// Window's thread: a picture being drawn before its turn goes up now, painted here if no worker has
-    /// begun it. False when it is not waiting here (or was painted over since).
+    /// Window's thread: a picture being drawn before its turn goes up now. If no worker has begun it, it is
+    /// painted here while <see cref="WindowPaints"/>, else next by a worker, and waited for. False when it is
+    /// not waiting here (or was painted over since).
     /// </summary>
     public bool TryUpload(EngineTexture target)
     {
@@ -394,7 +403,15 @@ internal sealed class PaintAhead
         else Hurry(job);
         // While a worker paints it, the window's thread does what it would have to do soon anyway.
         while (!job.done.IsSet && _painter.MeetAShape()) { }
-        job.done.Wait();
+        while (!job.done.Wait(10))
+        {
+            // Painted over meanwhile from another thread (a figure built ahead): no worker will paint this one.
+            if (job.Cancelled)
+            {
+                _painter.Paint(target, target.recipe ?? job.recipe);
+                return true;
+            }
+        }
         Upload(job);
         return true;
     }
