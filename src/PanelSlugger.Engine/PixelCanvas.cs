@@ -53,10 +53,17 @@ public sealed class PixelCanvas : IDisposable
                 s_spares[best] = null;
             }
         }
-        if (px == null) return new float[length];
+        if (px == null) return new float[Grown(length)];
         Array.Clear(px, 0, length);
         return px;
     }
+
+    /// <summary>
+    /// The length a new big canvas is made with: the next power of two. A scene's pictures come in all sizes, the
+    /// biggest often late; made to measure, each bigger picture needed a new array and the spares went unused.
+    /// </summary>
+    private static int Grown(int length) =>
+        length < 65536 ? length : (int)Math.Min(Array.MaxLength, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)length));
 
     /// <summary>Keeps the bigger arrays: an empty slot first, else in place of the smallest spare if it is smaller.</summary>
     private static void GiveBack(float[] px)
