@@ -97,8 +97,9 @@ public sealed class DeferredPainter : IGraphicsBackend
 /// <summary>
 /// Paints pictures on a few worker threads, and has the window's thread put them on
 /// the GPU in the order they were made, so a picture painted over ends with its last recipe. Drawing a
-/// picture whose turn has not come takes it out of turn, waiting for its painting (or painting it on the
-/// window's thread when no worker has begun it), so the first frame waits only for what it shows.
+/// picture whose turn has not come takes it out of turn, waiting for its painting (at start-up painting it on
+/// the window's thread when no worker has begun it; later putting it first in the workers' line), so a frame
+/// waits only for what it shows.
 /// <para>A few workers, not the thread pool: the C allocator keeps a heap per thread. The spare canvases are
 /// shared by every painter (the window's thread too) and let go when a burst of pictures is all on the GPU.</para>
 /// <para>Thread safety: a canvas is its painting thread's own until disposed, the text rasters are made
@@ -206,9 +207,9 @@ internal sealed class PaintAhead
 
     /// <summary>
     /// Byte arrays uploaded and free for the next picture, the biggest kept, so a scene's pictures do not leave
-    /// a large-object heap full of dropped arrays behind. As many as the pictures that may wait for the GPU at
-    /// once, more or less (<see cref="MaxHeldBytes"/>): with fewer, the workers made new arrays for most of a
-    /// burst, since the window's thread hands them back only as it uploads. Let go when a burst is all up.
+    /// a large-object heap full of dropped arrays behind. A dozen: the window's thread hands them back only as it
+    /// uploads, and some twenty pictures may wait for it at once (<see cref="MaxHeldBytes"/>). Let go when a
+    /// burst is all up.
     /// </summary>
     private readonly byte[]?[] _spareBytes = new byte[12][];
 
