@@ -73,6 +73,8 @@ public sealed class DeferredPainter : IGraphicsBackend
     public double PaintSome(double budgetMs)
     {
         _clock.Restart();
+        // A frame is up: from now on a picture a frame wants goes to the workers first (see PaintAhead.Hurry).
+        Ahead.WindowPaints = false;
         if (!Ahead.Idle) _loadSettling = true;
         while (_clock.Elapsed.TotalMilliseconds < budgetMs && Ahead.UploadNextReady() != null) { }
         if (_loadSettling && Ahead.Idle && Ahead.Resting && _clock.Elapsed.TotalMilliseconds < budgetMs)
@@ -80,6 +82,9 @@ public sealed class DeferredPainter : IGraphicsBackend
             _loadSettling = false;
             Compactions++;
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            // The spare canvases and bytes were for the burst of pictures just painted: the collection takes them.
+            PixelCanvas.DropSpares();
+            Ahead.DropSpareBytes();
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             // Painting made and freed text images of every size: give the C heap's free pages back too.
             GameFont.ReleasePaintRasters();
@@ -92,11 +97,12 @@ public sealed class DeferredPainter : IGraphicsBackend
 /// <summary>
 /// Paints pictures on a few worker threads, and has the window's thread put them on
 /// the GPU in the order they were made, so a picture painted over ends with its last recipe. Drawing a
-/// picture whose turn has not come takes it out of turn, waiting for its painting (or painting it on the
-/// window's thread when no worker has begun it), so the first frame waits only for what it shows.
-/// <para>A few workers, not the thread pool: each thread keeps spare canvases as big as the biggest picture
-/// it painted, and the C allocator a heap of its own; a worker with nothing to do lets its spares go.</para>
-/// <para>Thread safety: the canvas and its spares are the painting thread's own, the text rasters are made
+/// picture whose turn has not come takes it out of turn, waiting for its painting (at start-up painting it on
+/// the window's thread when no worker has begun it; later putting it first in the workers' line), so a frame
+/// waits only for what it shows.
+/// <para>A few workers, not the thread pool: the C allocator keeps a heap per thread. The spare canvases are
+/// shared by every painter (the window's thread too) and let go when a burst of pictures is all on the GPU.</para>
+/// <para>Thread safety: a canvas is its painting thread's own until disposed, the text rasters are made
 /// once (behind a Lazy) and only read after, and a recipe is not changed once handed over to be painted.</para>
 /// </summary>
 internal sealed class PaintAhead
@@ -111,6 +117,8 @@ internal sealed class PaintAhead
         public readonly TextureRecipe recipe = recipe;
         public readonly ManualResetEventSlim done = new();
         public PaintedPicture? picture;
+        /// <summary>In the workers' line of pictures wanted now (window's thread only).</summary>
+        public bool hurried;
         private int _taken;
         private ExceptionDispatchInfo? _fault;
 
@@ -131,7 +139,15 @@ internal sealed class PaintAhead
         }
 
         /// <summary>Painted over before its turn: no worker need begin it.</summary>
-        public void Cancel() => Interlocked.Exchange(ref _taken, 1);
+        public void Cancel()
+        {
+            if (Interlocked.Exchange(ref _taken, 1) == 0) Volatile.Write(ref _cancelled, true);
+        }
+
+        private bool _cancelled;
+
+        /// <summary>Painted over (on some thread) before any worker began it: it will never be done.</summary>
+        public bool Cancelled => Volatile.Read(ref _cancelled);
 
         /// <summary>Takes the job from the workers if none has begun it (the caller paints it); false if one has.</summary>
         public bool Claim() => Interlocked.Exchange(ref _taken, 1) == 0;
@@ -164,13 +180,25 @@ internal sealed class PaintAhead
     private readonly Queue<Job> _order = new();
     private readonly Dictionary<EngineTexture, Job> _latest = new(ReferenceEqualityComparer.Instance);
     private readonly BlockingCollection<Job> _work = new();
+    // Pictures a frame wants now, taken before any in _work (where they stay, to be skipped once taken).
+    private readonly BlockingCollection<Job> _urgent = new();
+    private readonly BlockingCollection<Job>[] _lines;
     private bool _started;
+
+    /// <summary>
+    /// Whether the window's thread paints a picture it wants itself when no worker has begun it (rather than
+    /// handing it to the workers first and waiting). Only until the first frame is up: then the first frame
+    /// waits for all it shows and the window's thread has nothing else to do. Later, painting here grew this
+    /// thread's canvas and took the cores from the workers in the middle of a scene's burst of pictures.
+    /// </summary>
+    public bool WindowPaints { get; set; } = true;
 
     public PaintAhead(RaylibPainter painter)
     {
         _painter = painter;
         _heldBy = Held;
         _rentBy = Rent;
+        _lines = [_urgent, _work];
     }
 
     // Made once: the window's thread passes it with every upload.
@@ -178,10 +206,18 @@ internal sealed class PaintAhead
     private readonly Func<int, byte[]> _rentBy;
 
     /// <summary>
-    /// Byte arrays uploaded and free for the next picture: a few, the biggest kept, so a scene's pictures do
-    /// not leave a large-object heap full of dropped arrays behind.
+    /// Byte arrays uploaded and free for the next picture, the biggest kept, so a scene's pictures do not leave
+    /// a large-object heap full of dropped arrays behind. A dozen: the window's thread hands them back only as it
+    /// uploads, and some twenty pictures may wait for it at once (<see cref="MaxHeldBytes"/>). Let go when a
+    /// burst is all up.
     /// </summary>
-    private readonly byte[]?[] _spareBytes = new byte[Workers + 1][];
+    private readonly byte[]?[] _spareBytes = new byte[12][];
+
+    /// <summary>Window's thread: lets go of the spare bytes (the pictures of a burst are all on the GPU).</summary>
+    public void DropSpareBytes()
+    {
+        lock (_spareBytes) Array.Clear(_spareBytes);
+    }
 
     private byte[] Rent(int length)
     {
@@ -239,12 +275,12 @@ internal sealed class PaintAhead
             new Thread(Work) { IsBackground = true, Name = "painter " + (i + 1) }.Start();
     }
 
-    /// <summary>How long a worker waits for more before it lets its spare canvases go.</summary>
+    /// <summary>How long a worker waits for more before it counts as resting.</summary>
     private const int RestAfterMs = 50;
 
     private int _resting;
 
-    /// <summary>Every worker is resting, holding no spare canvases (or none was started).</summary>
+    /// <summary>Every worker is resting, painting nothing (or none was started).</summary>
     public bool Resting => !_started || Volatile.Read(ref _resting) == Workers;
 
     private void Work()
@@ -255,15 +291,16 @@ internal sealed class PaintAhead
             // Room first, then a picture: a worker that waits holds none, so the pictures held are older
             // than any not begun, and the window's thread, uploading oldest first, always frees room.
             WaitForRoom();
-            if (!_work.TryTake(out var job, RestAfterMs))
+            // The wanted line first: TryTakeFromAny looks at the lines in order.
+            if (BlockingCollection<Job>.TryTakeFromAny(_lines, out var job, RestAfterMs) < 0)
             {
-                // Pictures come in bursts (a scene's build): between them a worker keeps no megabytes of floats.
-                PixelCanvas.DropSpares();
+                // Pictures come in bursts (a scene's build, then the pages it opens); the spare canvases, shared
+                // by all painters, stay for the next picture until the burst is all on the GPU (PaintSome).
                 Interlocked.Increment(ref _resting);
-                job = _work.Take();
+                BlockingCollection<Job>.TakeFromAny(_lines, out job);
                 Interlocked.Decrement(ref _resting);
             }
-            job.TryPaint(_painter, _heldBy, _rentBy);
+            job!.TryPaint(_painter, _heldBy, _rentBy);
         }
     }
 
@@ -279,8 +316,9 @@ internal sealed class PaintAhead
 
     private void WaitForRoom()
     {
+        // A picture the window's thread waits for is painted whatever is held: it is about to be uploaded.
         lock (_room)
-            while (_held > MaxHeldBytes) Monitor.Wait(_room, 20);
+            while (_held > MaxHeldBytes && _urgent.Count == 0) Monitor.Wait(_room, 20);
     }
 
     private void Held(long bytes)
@@ -337,8 +375,9 @@ internal sealed class PaintAhead
     }
 
     /// <summary>
-    /// Window's thread: a picture being drawn before its turn goes up now, painted here if no worker has
-    /// begun it. False when it is not waiting here (or was painted over since).
+    /// Window's thread: a picture being drawn before its turn goes up now. If no worker has begun it, it is
+    /// painted here while <see cref="WindowPaints"/>, else next by a worker, and waited for. False when it is
+    /// not waiting here (or was painted over since).
     /// </summary>
     public bool TryUpload(EngineTexture target)
     {
@@ -353,17 +392,53 @@ internal sealed class PaintAhead
             job.Cancel();
             return false;
         }
-        // No worker has begun it (they are all busy): paint it here, as pictures were painted before the
-        // workers, into this thread's own spare canvas and bytes.
-        if (job.Claim())
+        if (PaintsHere)
         {
-            _painter.Paint(target, job.recipe);
-            return true;
+            // No worker has begun it (they are all busy): paint it here, as pictures were painted before the workers.
+            if (job.Claim())
+            {
+                _painter.Paint(target, job.recipe);
+                return true;
+            }
         }
-        // While a worker finishes it, the window's thread does what it would have to do soon anyway.
-        while (job.Underway && _painter.MeetAShape()) { }
+        else Hurry(job);
+        // While a worker paints it, the window's thread does what it would have to do soon anyway.
+        while (!job.done.IsSet && _painter.MeetAShape()) { }
+        while (!job.done.Wait(10))
+        {
+            // Painted over meanwhile from another thread (a figure built ahead): no worker will paint this one.
+            if (job.Cancelled)
+            {
+                _painter.Paint(target, target.recipe ?? job.recipe);
+                return true;
+            }
+        }
         Upload(job);
         return true;
+    }
+
+    private bool PaintsHere => WindowPaints || !_started;
+
+    /// <summary>
+    /// Window's thread: a picture about to be drawn goes to the head of the workers' line, if it waits here
+    /// and none has begun it. Asking for all of a frame's pictures before drawing the first lets both workers
+    /// paint them at once, rather than one after the other as each is drawn.
+    /// </summary>
+    public void Hurry(EngineTexture? target)
+    {
+        if (target == null || target.backendHandle != null || PaintsHere) return;
+        Job? job;
+        lock (_gate)
+            if (!_latest.TryGetValue(target, out job)) return;
+        if (ReferenceEquals(job.recipe, target.recipe)) Hurry(job);
+    }
+
+    private void Hurry(Job job)
+    {
+        if (job.hurried || job.done.IsSet || job.Underway) return;
+        job.hurried = true;
+        _urgent.Add(job);
+        lock (_room) Monitor.PulseAll(_room);
     }
 
     private void Upload(Job job)

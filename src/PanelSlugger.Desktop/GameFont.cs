@@ -130,11 +130,16 @@ public sealed unsafe class GameFont
         foreach (var (w, size, drawing) in rasters)
         {
             var key = (w, drawing ? RasterSize(size) : PaintSize(size), drawing);
-            if (Made.ContainsKey(key)) continue;
-            bool added = false;
-            var lazy = Made.GetOrAdd(key, k => { added = true; return NewRaster(k); });
-            if (added) Worker.Add(lazy);
+            if (!Made.ContainsKey(key)) Queue(key);
         }
+    }
+
+    // Apart from Prefetch, so its closure is made only for a raster not asked for before (the UI asks every frame).
+    private static void Queue((FontWeight, int, bool) key)
+    {
+        bool added = false;
+        var lazy = Made.GetOrAdd(key, k => { added = true; return NewRaster(k); });
+        if (added) Worker.Add(lazy);
     }
 
     /// <summary>

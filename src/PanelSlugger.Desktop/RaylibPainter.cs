@@ -49,6 +49,15 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         return new PaintedPicture(bytes, canvas.Width, canvas.Height);
     }
 
+    /// <summary>
+    /// Window's thread: a picture about to be drawn, not painted yet, is painted next by the workers (see
+    /// <see cref="PaintAhead.Hurry"/>); call for all of a frame's pictures before <see cref="Resolve"/>ing them.
+    /// </summary>
+    public void Hurry(EngineTexture? t)
+    {
+        if (t != null && t.pixels == null && t.backendHandle == null && t.recipe != null) Ahead?.Hurry(t);
+    }
+
     /// <summary>The GPU half (window's thread): puts a picture painted by <see cref="PaintOnCpu"/> on the target.</summary>
     public void Upload(EngineTexture target, PaintedPicture picture) =>
         Upload(target, picture.rgba, picture.width, picture.height, painted: true);
@@ -80,21 +89,25 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         }
         var img = Raylib.LoadImageFromTexture(rt.target.Texture);
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        // OpenGL keeps the bottom row first, which is the engine's own order: copy straight across.
+        // The picture goes straight back to the GPU as the target's own texture, with no copy kept on the
+        // heap (the game only draws these pictures): a shop page reads one back every other frame.
+        // OpenGL keeps the bottom row first and textures go up top row first: the rows turn over.
         var src = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4);
-        var dst = new byte[target.width * target.height * 4];
-        for (int y = 0; y < target.height; y++)
+        int w = target.width, h = target.height;
+        var dst = Scratch(w * h * 4);
+        for (int y = 0; y < h; y++)
         {
-            int sy = Math.Min(img.Height - 1, y * img.Height / target.height);
-            for (int x = 0; x < target.width; x++)
+            int sy = Math.Min(img.Height - 1, y * img.Height / h);
+            int row = (h - 1 - y) * w * 4;
+            for (int x = 0; x < w; x++)
             {
-                int sx = Math.Min(img.Width - 1, x * img.Width / target.width);
-                src.Slice((sy * img.Width + sx) * 4, 4).CopyTo(dst.AsSpan((y * target.width + x) * 4, 4));
+                int sx = Math.Min(img.Width - 1, x * img.Width / w);
+                src.Slice((sy * img.Width + sx) * 4, 4).CopyTo(dst.AsSpan(row + x * 4, 4));
             }
         }
         Raylib.UnloadImage(img);
-        target.SetPixelData(dst);
         target.Apply();
+        Upload(target, dst, w, h, painted: false);
     }
 
     /// <summary>

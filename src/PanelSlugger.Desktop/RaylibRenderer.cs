@@ -174,6 +174,8 @@ public sealed unsafe class RaylibRenderer
         // Pictures not painted yet are painted here, before any drawing state is set up: painting in the
         // middle of the frame's drawing left the software rasteriser slower for good.
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
+        // All of them to the painters at once, before the first is waited for.
+        for (int i = 0; i < items.Length; i++) _painter.Hurry(items[i].renderer.material.mainTexture);
         for (int i = 0; i < items.Length; i++)
         {
             var tex = items[i].renderer.material.mainTexture;

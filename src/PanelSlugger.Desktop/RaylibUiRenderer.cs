@@ -44,6 +44,11 @@ public sealed unsafe class RaylibUiRenderer
         var commands = Gui.Commands;
         for (int i = 0; i < commands.Count; i++)
             if (commands[i].kind == GuiCommandKind.Label && !string.IsNullOrEmpty(commands[i].text)) _font.PrefetchForDrawing(commands[i].weight, commands[i].fontSize);
+        // All of the frame's pictures not painted yet go to the painters at once, before the first is waited for.
+        for (int i = 0; i < _items.Count; i++)
+            if (_items[i].kind == UiDrawKind.Quad) _painter.Hurry(_items[i].texture);
+        for (int i = 0; i < commands.Count; i++)
+            if (commands[i].kind == GuiCommandKind.Texture) _painter.Hurry(commands[i].texture);
         for (int i = 0; i < _items.Count; i++)
             if (_items[i].kind == UiDrawKind.Quad) _painter.Resolve(_items[i].texture);
         for (int i = 0; i < commands.Count; i++)

@@ -6,7 +6,7 @@ public interface IGraphicsBackend
     /// <summary>Turns a recipe into the texture's picture.</summary>
     void Paint(Texture2D target, TextureRecipe recipe);
 
-    /// <summary>Copies a render target's pixels into a texture.</summary>
+    /// <summary>Copies a render target's picture into a texture (into its pixels, or into the host's own copy alone).</summary>
     void ReadPixels(RenderTexture source, Texture2D target);
 
     /// <summary>

@@ -8,9 +8,10 @@ namespace PanelSlugger.Engine;
 /// Shapes are filled through a signed distance per pixel centre, so their edges are anti-aliased and
 /// every step blends over what is already there. Text needs a font, which the caller supplies.
 /// <para>A big picture needs megabytes of floats and a scene paints some hundred pictures in a row, so a
-/// canvas takes its floats from the spares of its thread, and <see cref="Dispose"/> gives them back once the
-/// picture is copied out. Only two spares are kept (a picture and one nested in it), each as big as the
-/// biggest picture painted; a canvas never disposed simply leaves its floats to the collector.</para>
+/// canvas takes its floats from one pool of spares shared by every painting thread, and <see cref="Dispose"/>
+/// gives them back once the picture is copied out: floats grown by one painter serve the next picture on any
+/// other. A few spares are kept, the biggest, until <see cref="DropSpares"/>; a canvas never disposed simply
+/// leaves its floats to the collector.</para>
 /// </summary>
 public sealed class PixelCanvas : IDisposable
 {
@@ -28,44 +29,85 @@ public sealed class PixelCanvas : IDisposable
         _px = TakeSpare(_length);
     }
 
-    private const int SparesKept = 2;
+    /// <summary>
+    /// Spares kept: the window's painters (two workers and the window's thread) each with a picture and one
+    /// nested in it would want six at most; four cover all but the rarest overlap, and hold less than the
+    /// two per thread that each thread once kept for itself.
+    /// </summary>
+    private const int SparesKept = 4;
 
-    [ThreadStatic] private static float[]?[]? t_spares;
+    private static readonly float[]?[] s_spares = new float[SparesKept][];
 
     /// <summary>The smallest spare that holds <paramref name="length"/> floats, cleared (spares come back as they were left); else a new array.</summary>
     private static float[] TakeSpare(int length)
     {
-        var spares = t_spares;
-        int best = -1;
-        if (spares != null)
-            for (int i = 0; i < spares.Length; i++)
-                if (spares[i] is { } a && a.Length >= length && (best < 0 || a.Length < spares[best]!.Length)) best = i;
-        if (best < 0) return new float[length];
-        var px = spares![best]!;
-        spares[best] = null;
+        float[]? px = null;
+        lock (s_spares)
+        {
+            int best = -1;
+            for (int i = 0; i < s_spares.Length; i++)
+                if (s_spares[i] is { } a && a.Length >= length && (best < 0 || a.Length < s_spares[best]!.Length)) best = i;
+            if (best >= 0)
+            {
+                px = s_spares[best];
+                s_spares[best] = null;
+            }
+        }
+        if (px == null) return new float[Grown(length)];
         Array.Clear(px, 0, length);
         return px;
     }
 
-    /// <summary>Gives the pixels back to the thread's spares; the canvas must not be used after.</summary>
+    /// <summary>
+    /// The length a new big canvas is made with: the next power of two. A scene's pictures come in all sizes, the
+    /// biggest often late; made to measure, each bigger picture needed a new array and the spares went unused.
+    /// </summary>
+    private static int Grown(int length) =>
+        length < 65536 ? length : (int)Math.Min(Array.MaxLength, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)length));
+
+    /// <summary>Keeps the bigger arrays: an empty slot first, else in place of the smallest spare if it is smaller.</summary>
+    private static void GiveBack(float[] px)
+    {
+        lock (s_spares)
+        {
+            int slot = 0;
+            for (int i = 0; i < s_spares.Length; i++)
+            {
+                if (s_spares[i] == null) { slot = i; break; }
+                if (s_spares[i]!.Length < s_spares[slot]!.Length) slot = i;
+            }
+            if (s_spares[slot] == null || s_spares[slot]!.Length < px.Length) s_spares[slot] = px;
+        }
+    }
+
+    /// <summary>Gives the pixels back to the spares; the canvas must not be used after.</summary>
     public void Dispose()
     {
         var px = _px;
         if (px.Length == 0) return;
         _px = Array.Empty<float>();
-        var spares = t_spares ??= new float[SparesKept][];
-        // Keep the bigger arrays: an empty slot first, else in place of the smallest spare if it is smaller.
-        int slot = 0;
-        for (int i = 0; i < spares.Length; i++)
-        {
-            if (spares[i] == null) { slot = i; break; }
-            if (spares[i]!.Length < spares[slot]!.Length) slot = i;
-        }
-        if (spares[slot] == null || spares[slot]!.Length < px.Length) spares[slot] = px;
+        GiveBack(px);
     }
 
-    /// <summary>Lets go of this thread's spare canvases (a worker about to rest); the next canvas makes its own.</summary>
-    public static void DropSpares() => t_spares = null;
+    /// <summary>
+    /// Lets go of every spare canvas (a scene's pictures are all painted and the painters rest): the next
+    /// canvas makes its own. Safe on any thread, while others paint.
+    /// </summary>
+    public static void DropSpares()
+    {
+        lock (s_spares) Array.Clear(s_spares);
+    }
+
+    /// <summary>Floats held as spares (for tests and measuring).</summary>
+    public static long SpareFloats
+    {
+        get
+        {
+            long n = 0;
+            lock (s_spares) foreach (var a in s_spares) n += a?.Length ?? 0;
+            return n;
+        }
+    }
 
     public int Width { get; }
     public int Height { get; }
@@ -149,12 +191,8 @@ public sealed class PixelCanvas : IDisposable
     public void BlendOutline(ReadOnlySpan<byte> rgba, int w, int h, int atX, int atY, float radius, Color tint)
     {
         int r = (int)MathF.Ceiling(radius);
-        float r2 = radius * radius + 0.5f;
-        var offsets = new List<(int dx, int dy)>();
-        for (int dy = -r; dy <= r; dy++)
-            for (int dx = -r; dx <= r; dx++)
-                if ((dx != 0 || dy != 0) && dx * dx + dy * dy <= r2) offsets.Add((dx, dy));
-        if (offsets.Count == 0 || w <= 0 || h <= 0) return;
+        var offs = OutlineOffsets(radius);
+        if (offs.Length == 0 || w <= 0 || h <= 0) return;
         int length = w * h * 4;
         var src = System.Buffers.ArrayPool<float>.Shared.Rent(length);
         try
@@ -170,7 +208,6 @@ public sealed class PixelCanvas : IDisposable
                 src[i + 2] = Math.Clamp(c.b, 0f, 1f);
                 src[i + 3] = Math.Clamp(c.a, 0f, 1f) * Math.Clamp(a / 255f, 0f, 1f);
             }
-            var offs = offsets.ToArray();
             int x0 = Math.Max(0, atX - r), x1 = Math.Min(Width - 1, atX + w - 1 + r);
             int y0 = Math.Max(0, atY - r), y1 = Math.Min(Height - 1, atY + h - 1 + r);
             if (x1 < x0) return;
@@ -206,6 +243,22 @@ public sealed class PixelCanvas : IDisposable
         {
             System.Buffers.ArrayPool<float>.Shared.Return(src);
         }
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, (int dx, int dy)[]> s_outlineOffsets = new();
+
+    /// <summary>The whole-pixel offsets within <paramref name="radius"/> but (0, 0), row by row; made once per radius (a face uses a few).</summary>
+    private static (int dx, int dy)[] OutlineOffsets(float radius)
+    {
+        if (s_outlineOffsets.TryGetValue(radius, out var known)) return known;
+        int r = (int)MathF.Ceiling(radius);
+        float r2 = radius * radius + 0.5f;
+        var offsets = new List<(int dx, int dy)>();
+        for (int dy = -r; dy <= r; dy++)
+            for (int dx = -r; dx <= r; dx++)
+                if ((dx != 0 || dy != 0) && dx * dx + dy * dy <= r2) offsets.Add((dx, dy));
+        // NaN radii are never equal to themselves: not kept.
+        return float.IsNaN(radius) ? offsets.ToArray() : s_outlineOffsets.GetOrAdd(radius, offsets.ToArray());
     }
 
     private void Apply(PaintOp op, Action<PixelCanvas, TextOp>? text, int nesting)

@@ -25,7 +25,10 @@ public class Texture2D
     /// <summary>The recipe this picture was painted from, if any.</summary>
     public TextureRecipe? recipe { get; internal set; }
 
-    /// <summary>Pixel bytes (RGBA, bottom row first) when the game wrote or read them; null for painted pictures.</summary>
+    /// <summary>
+    /// Pixel bytes (RGBA, bottom row first) when the game wrote them; null for painted pictures and for those
+    /// read back from a render target (<see cref="ReadPixels"/>), which the host keeps on the GPU alone.
+    /// </summary>
     public byte[]? pixels => _pixels;
 
     /// <summary>Moves whenever the content changes, so the host uploads again.</summary>

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text.Json;
 using PanelSlugger.Engine;
 using PanelSlugger.Util;
 
@@ -193,6 +195,13 @@ public sealed class CRSavedata : Component
     /// (temporary file, flush, move over "s053"). Failures are logged, never thrown; the same failure again is
     /// not logged again, so a folder that cannot be written does not fill the log at every batter.
     /// </summary>
+    // The file's text on its way to the disk, kept for the next save (the game saves at every batter). One per
+    // thread: games in tests may save on several at once.
+    [ProcessWide("a scratch buffer, written whole before each use")]
+    [ThreadStatic] private static ArrayBufferWriter<byte>? t_saveText;
+    [ProcessWide("a scratch writer, reset to its buffer before each use")]
+    [ThreadStatic] private static Utf8JsonWriter? t_saveWriter;
+
     public static void Save()
     {
         var now = DateTime.UtcNow;
@@ -217,10 +226,15 @@ public sealed class CRSavedata : Component
             // folder; and a folder under the save's own name, which no save could replace: moved aside, once.
             if (!MakeRoom(temp, SaveFolderFile.Exists(temp) && (SaveFolderFile.IsLink(temp) || SaveFolderFile.NotRegular(temp) != null))) return;
             if (!MakeRoom(path, Directory.Exists(path))) return;
-            var bytes = m_sSaveData.ToJsonUtf8();
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var bytes = t_saveText ??= new ArrayBufferWriter<byte>(4096);
+            bytes.ResetWrittenCount();
+            var json = t_saveWriter ??= new Utf8JsonWriter(bytes);
+            json.Reset(bytes);
+            m_sSaveData.Write(json);
+            // Unbuffered: the text is written whole in one call.
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                fs.Write(bytes, 0, bytes.Length);
+                fs.Write(bytes.WrittenSpan);
                 fs.Flush(flushToDisk: true);
             }
             ms_aBeforeReplace?.Invoke(temp);

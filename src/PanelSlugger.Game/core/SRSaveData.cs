@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
@@ -24,21 +25,25 @@ public sealed class SRSaveData
     /// <summary>The file's text: compact UTF-8 JSON with the three members in their order.</summary>
     public byte[] ToJsonUtf8()
     {
-        using var buffer = new MemoryStream(2048);
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteStartArray("m_aiIntPlayerData");
-            foreach (var v in m_aiIntPlayerData) w.WriteNumberValue(v);
-            w.WriteEndArray();
-            w.WriteStartArray("m_afFloatPlayerData");
-            // JSON has no NaN or infinity; a non-finite slot is written as 0 so the file stays readable.
-            foreach (var v in m_afFloatPlayerData) w.WriteNumberValue(float.IsFinite(v) ? v : 0f);
-            w.WriteEndArray();
-            w.WriteString("m_acInvitationCode", m_acInvitationCode ?? "");
-            w.WriteEndObject();
-        }
-        return buffer.ToArray();
+        var buffer = new ArrayBufferWriter<byte>(2048);
+        using (var w = new Utf8JsonWriter(buffer)) Write(w);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>The file's text, as <see cref="ToJsonUtf8"/>, through a writer the caller keeps (reset to its output first).</summary>
+    public void Write(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteStartArray("m_aiIntPlayerData");
+        foreach (var v in m_aiIntPlayerData) w.WriteNumberValue(v);
+        w.WriteEndArray();
+        w.WriteStartArray("m_afFloatPlayerData");
+        // JSON has no NaN or infinity; a non-finite slot is written as 0 so the file stays readable.
+        foreach (var v in m_afFloatPlayerData) w.WriteNumberValue(float.IsFinite(v) ? v : 0f);
+        w.WriteEndArray();
+        w.WriteString("m_acInvitationCode", m_acInvitationCode ?? "");
+        w.WriteEndObject();
+        w.Flush();
     }
 
     public string ToJson() => Encoding.UTF8.GetString(ToJsonUtf8());

@@ -161,8 +161,10 @@ public sealed class CRGamePanelInstance : Component
 
     private void TurnTo(float x, float time, EaseType ease, Action<string> done)
     {
-        m_aTable = new TweenArgs { x = x, time = time, ease = ease, isLocal = true, onComplete = done, onCompleteParams = "Complete" };
-        Tween.RotateTo(gameObject, m_aTable);
+        // One table per panel, filled afresh each turn: the tween copies what it needs, and panels turn all game long.
+        var t = m_aTable ??= new TweenArgs { isLocal = true, onCompleteParams = "Complete" };
+        t.x = x; t.time = time; t.ease = ease; t.onComplete = done;
+        Tween.RotateTo(gameObject, t);
     }
 
     private void SetVolume(bool on)

@@ -41,6 +41,9 @@ public sealed class CRCharacterShop : CRShopTab
     /// <summary>The icons by character number (null until made).</summary>
     public UiToggle?[] m_acIcons = Array.Empty<UiToggle?>();
 
+    // Each icon's price label, found once when the icon is made: the prices are tinted every frame the shop stands.
+    private UiText?[] _prices = Array.Empty<UiText?>();
+
     /// <summary>Every icon is made and the panel sized.</summary>
     public bool m_bIconsDone;
 
@@ -63,6 +66,7 @@ public sealed class CRCharacterShop : CRShopTab
         m_iSelectedChar = CRSavedata.GetIntPlayerdata(ERSaveIntIdx.PlayerChar);
         _count = Math.Max(0, MasterData.GetMaxChar());
         m_acIcons = new UiToggle?[_count];
+        _prices = new UiText?[_count];
         SizeFor(_count);
     }
 
@@ -132,6 +136,7 @@ public sealed class CRCharacterShop : CRShopTab
         int price = MasterData.GetCharInfo(n, ECharData.ePrice);
         if (texts.Count > 1)
         {
+            _prices[n] = texts[1];
             if (price != 0) texts[1].text = Math.Max(0, price).ToString(CultureInfo.InvariantCulture);
             else texts[1].transform.parent?.gameObject.SetActive(false);
         }
@@ -153,14 +158,12 @@ public sealed class CRCharacterShop : CRShopTab
     private void TintPrices()
     {
         int coins = CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin);
-        for (int n = 0; n < m_acIcons.Length; n++)
+        for (int n = 0; n < m_acIcons.Length && n < _prices.Length; n++)
         {
-            var icon = m_acIcons[n];
-            if (icon == null) continue;
-            var texts = TextsOf(icon);
-            if (texts.Count < 2) continue;
+            var price = _prices[n];
+            if (m_acIcons[n] == null || price == null) continue;
             bool short_ = !CRSavedata.IsCharacterFlags(n) && MasterData.GetCharInfo(n, ECharData.ePrice) > coins;
-            texts[1].color = short_ ? ShortPriceColor : PriceColor;
+            price.color = short_ ? ShortPriceColor : PriceColor;
         }
     }
 

@@ -126,6 +126,10 @@ public sealed class CRSkinShop : Uibase
         m_cCharacterShop?.ClearMessage();
     }
 
+    // The coin count the coin text shows, and the line written for it.
+    private int _coinsShown;
+    private string? _coinLine;
+
     protected override void Move()
     {
         if ((m_cUniformShop?.m_bChanged ?? false) || (m_cCharacterShop?.m_bChanged ?? false))
@@ -135,8 +139,13 @@ public sealed class CRSkinShop : Uibase
             m_cCharacterShop?.SetChanged();
             CRSavedata.Save();
         }
-        if (m_cCoinText != null)
-            m_cCoinText.text = "COINS  " + CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin).ToString("N0", CultureInfo.InvariantCulture);
+        int coins = CRSavedata.GetIntPlayerdata(ERSaveIntIdx.EPlayCoin);
+        // Written when the count changes, not every frame the shop stands.
+        if (m_cCoinText != null && (coins != _coinsShown || !ReferenceEquals(m_cCoinText.text, _coinLine)))
+        {
+            m_cCoinText.text = _coinLine = "COINS  " + coins.ToString("N0", CultureInfo.InvariantCulture);
+            _coinsShown = coins;
+        }
         UpdateBuyButton();
 
         // The return button was pressed: the panel is on its way out.

@@ -119,12 +119,20 @@ public sealed class TitleMenu : Component
         m_acPanels[m_iFocus]?.Choose();
     }
 
+    // The level the level line shows, and the line written for it.
+    private int _levelShown;
+    private string? _levelLine;
+
     private void ShowLevel()
     {
         if (levelText == null) return;
         int level = Math.Clamp(GameLevelSetting.CurrentLevel(), 0, 3);
-        var text = "LEVEL: " + LevelNames[level];
-        if (levelText.text != text) levelText.text = text;
+        // Made only when the level changes: the title asks every frame.
+        if (level != _levelShown || !ReferenceEquals(levelText.text, _levelLine))
+        {
+            levelText.text = _levelLine = "LEVEL: " + LevelNames[level];
+            _levelShown = level;
+        }
     }
 
     private void ShowHints()

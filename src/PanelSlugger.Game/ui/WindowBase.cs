@@ -187,12 +187,13 @@ public sealed class WindowBase : Component
     {
         transform.localPosition = m_vecPos;
         float w = Math.Max(MinSize, m_vecSize.X), h = Math.Max(MinSize, m_vecSize.Y);
-        var places = new Vector3[]
-        {
+        // On the stack: a shown window lays itself out every frame.
+        ReadOnlySpan<Vector3> places =
+        [
             new(-w / 2, h / 2, 0), new(0, h / 2, 0), new(w / 2, h / 2, 0),
             new(-w / 2, 0, 0), new(0, 0, 1), new(w / 2, 0, 0),
             new(-w / 2, -h / 2, 0), new(0, -h / 2, 0), new(w / 2, -h / 2, 0),
-        };
+        ];
         Scales[0] = Scales[2] = Scales[6] = Scales[8] = Vector3.One;
         Scales[1] = Scales[7] = new Vector3(w - 16, 1, 1);
         Scales[3] = Scales[5] = new Vector3(1, h - 16, 1);

@@ -85,6 +85,31 @@ public class PixelCanvasThreadsTests
                 Assert.True(expected[(i + t) % recipes.Length].AsSpan().SequenceEqual(got[t][i]), $"thread {t}, picture {i} differs");
     }
 
+    [Fact]
+    public void A_canvas_taken_from_the_spares_another_thread_gave_back_paints_like_a_fresh_one()
+    {
+        // Mostly transparent: whatever a used canvas still held would show through.
+        var sparse = new TextureRecipe(200, 100).Add(new CircleOp(new Vector2(60, 40), 20.5f, new Color(0.2f, 0.4f, 1f, 0.5f)))
+            .Add(new TextOp("x", new Vector2(120, 50), 12, Color.white, outline: 1.5f, outlineColor: Color.black));
+        // Bigger, and opaque everywhere.
+        var busy = new TextureRecipe(300, 200).Add(new FillOp(new Color(1f, 0f, 0f, 1f)))
+            .Add(new NoiseOp(new Rect(0, 0, 300, 200), Color.white, Color.black, 4, 3));
+        PixelCanvas.DropSpares();
+        byte[] fresh;
+        using (var c = PixelCanvas.Paint(sparse, OutlinedText)) fresh = c.ToBytes();
+
+        for (int round = 0; round < 3; round++)
+        {
+            // Another thread paints the busy picture and gives its floats back to the spares.
+            var other = new Thread(() => PixelCanvas.Paint(busy, OutlinedText).Dispose());
+            other.Start();
+            other.Join();
+            Assert.True(PixelCanvas.SpareFloats >= 300 * 200 * 4, "the other thread's canvas is kept as a spare");
+            using var again = PixelCanvas.Paint(sparse, OutlinedText);
+            Assert.True(fresh.AsSpan().SequenceEqual(again.ToBytes()), $"round {round}: the reused canvas differs from a fresh one");
+        }
+    }
+
     public static TheoryData<float, int, int, float> OutlineCases => new()
     {
         // radius, where the glyph goes (x, y), tint alpha

@@ -125,6 +125,28 @@ public class SkinShopTests : IDisposable
     }
 
     [Fact]
+    public void A_shop_standing_open_allocates_nothing_frame_after_frame()
+    {
+        // Some coins short of a price, so the prices are tinted (the part run every frame the shop stands).
+        OpenAtStartWait(coins: 10);
+        OpenShop();
+        // Settled: the page in, the icons made, the batter in the preview's pose.
+        _rig.Step(60);
+        var where = new List<string>();
+        long total = 0;
+        for (int f = 0; f < 90; f++)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            _rig.Step();
+            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            total += a;
+            if (a > 0 && where.Count < 5) where.Add($"frame {f}: {a} bytes");
+        }
+        Assert.True(Shop.isOpen);
+        Assert.True(total == 0, $"{total} bytes over 90 frames: " + string.Join("; ", where));
+    }
+
+    [Fact]
     public void Escape_closes_the_shop_and_not_the_game_and_a_close_before_the_panel_starts_still_lets_the_game_go_on()
     {
         OpenAtStartWait();

@@ -57,6 +57,26 @@ public class TitleSceneTests
     }
 
     [Fact]
+    public void A_title_waiting_for_a_choice_allocates_nothing_frame_after_frame()
+    {
+        var rig = OpenTitle();
+        // Past its fade-in and first frames.
+        rig.Step(TitleFrames);
+        long total = 0;
+        var where = new List<string>();
+        for (int f = 0; f < 90; f++)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            rig.Step();
+            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            total += a;
+            if (a > 0 && where.Count < 5) where.Add($"frame {f}: {a} bytes");
+        }
+        Assert.Equal(GameScenes.Title, SceneManager.activeSceneName);
+        Assert.True(total == 0, $"{total} bytes over 90 frames: " + string.Join("; ", where));
+    }
+
+    [Fact]
     public void A_release_that_slid_off_the_panel_chooses_nothing()
     {
         var rig = OpenTitle();
