@@ -85,7 +85,9 @@ public sealed class DeferredPainter : IGraphicsBackend
             // The spare canvases and bytes were for the burst of pictures just painted: the collection takes them.
             PixelCanvas.DropSpares();
             Ahead.DropSpareBytes();
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            // Aggressive: the collector also gives back the regions the load's garbage filled, which it
+            // would otherwise keep committed (some 25 MB) for allocations the running game never makes.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             // Painting made and freed text images of every size: give the C heap's free pages back too.
             GameFont.ReleasePaintRasters();
             NativeHeap.Trim();

@@ -20,4 +20,7 @@ public sealed class GpuTexture
     public TextureWrap wrap;
     public bool smooth;
     public bool mipmaps;
+
+    /// <summary>Wants mipmaps but has not been drawn yet: they are made at its first draw (see RaylibPainter.Resolve).</summary>
+    public bool mipmapsDue;
 }

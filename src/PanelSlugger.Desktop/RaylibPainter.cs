@@ -14,12 +14,6 @@ namespace PanelSlugger.Desktop;
 /// </summary>
 public sealed unsafe class RaylibPainter : IGraphicsBackend
 {
-    /// <summary>
-    /// Repeated textures at least this big get mipmaps, so tiled ground does not shimmer far away; so do painted
-    /// pictures, so captions and labels shrunk into a small window stay smooth rather than breaking up.
-    /// </summary>
-    private const int MipmapMinSize = 64;
-
     private readonly List<(WeakReference<EngineTexture> owner, GpuTexture gpu)> _live = new();
 
     /// <summary>The type face, shared with the UI renderer so pictures and labels read alike.</summary>
@@ -131,7 +125,7 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
             gpu = (GpuTexture?)t.backendHandle;
         }
         if (gpu == null) return null;
-        if (gpu.wrap != t.wrapMode || gpu.smooth != t.smooth) ApplySampling(gpu, t);
+        if (gpu.mipmapsDue || gpu.wrap != t.wrapMode || gpu.smooth != t.smooth) ApplySampling(gpu, t, drawing: true);
         return gpu;
     }
 
@@ -176,14 +170,23 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         // Painted pictures take the version the engine gives them right after painting.
         gpu.version = t.version + 1;
         gpu.painted = painted;
-        ApplySampling(gpu, t);
+        ApplySampling(gpu, t, drawing: false);
         return gpu;
     }
 
-    private void ApplySampling(GpuTexture gpu, EngineTexture t)
+    /// <summary>
+    /// Sets the texture's wrap and filter. Mipmaps are made only when it is about to be drawn
+    /// (<paramref name="drawing"/>), not when it is put on the GPU: a scene's pictures are all painted and
+    /// uploaded while it loads, and a third of them are not drawn for a long while or at all in a game (pages
+    /// not opened, later windows), so their mipmaps were a quarter more memory for nothing. Drawn, a picture
+    /// has its mipmaps from its first frame on, so it looks as before.
+    /// </summary>
+    private void ApplySampling(GpuTexture gpu, EngineTexture t, bool drawing)
     {
         bool repeat = t.wrapMode == TextureWrap.Repeat;
-        if ((repeat || gpu.painted) && t.smooth && !gpu.mipmaps && Math.Min(t.width, t.height) >= MipmapMinSize)
+        bool wants = !gpu.mipmaps && MipmapPolicy.Wants(repeat, gpu.painted, t.smooth, t.width, t.height);
+        gpu.mipmapsDue = wants && !drawing;
+        if (wants && drawing)
         {
             Raylib.GenTextureMipmaps(ref gpu.texture);
             gpu.mipmaps = gpu.texture.Mipmaps > 1;
