@@ -41,12 +41,13 @@ public sealed unsafe class RaylibRenderer
         public bool orthographic;
     }
 
-    /// <summary>A screen camera's kept picture of its still scenery (colour and depth) and what is in it.</summary>
+    /// <summary>A screen camera's kept pictures of its still scenery (colour and depth) and what is in them.</summary>
     private sealed class KeptPicture
     {
         public Camera camera = null!;
         public readonly SceneryCachePlanner planner = new();
-        public RenderTexture2D target;
+        /// <summary>The lasting surfaces alone, and all the kept ones (lasting and settled).</summary>
+        public RenderTexture2D lasting, target;
         public ScenerySurface[] surfaces = new ScenerySurface[128];
         public View view;
         public bool seen;
@@ -107,6 +108,7 @@ public sealed unsafe class RaylibRenderer
     private readonly List<Item> _opaque = new();
     private readonly List<Item> _blended = new();
     private readonly List<Item> _still = new();
+    private readonly List<Item> _settled = new();
     private readonly List<Camera> _cameras = new();
 
     /// <summary>How the window is asked for: multisampled only when that is the smoothing chosen.</summary>
@@ -127,9 +129,10 @@ public sealed unsafe class RaylibRenderer
     private string _keptScene = "";
     private int _keptWidth, _keptHeight;
 
-    /// <summary>Screen cameras that put back a kept picture last frame, and that drew it again (for tuning).</summary>
+    /// <summary>Screen cameras that put back a kept picture last frame, that drew it all again, and that drew only its settled layer again (for tuning).</summary>
     public int KeptReused { get; private set; }
     public int KeptRebuilt { get; private set; }
+    public int KeptRefreshed { get; private set; }
 
     public RaylibRenderer(RaylibPainter painter, EdgeSmoothing smoothing = EdgeSmoothing.Off)
     {
@@ -169,7 +172,7 @@ public sealed unsafe class RaylibRenderer
     public void Render(World world)
     {
         DrawCalls = 0;
-        KeptReused = KeptRebuilt = 0;
+        KeptReused = KeptRebuilt = KeptRefreshed = 0;
         Collect(world);
         // Pictures not painted yet are painted here, before any drawing state is set up: painting in the
         // middle of the frame's drawing left the software rasteriser slower for good.
@@ -286,12 +289,13 @@ public sealed unsafe class RaylibRenderer
             };
             var action = kept.planner.Plan(key, kept.surfaces.AsSpan(0, n));
             if (action == SceneryCacheAction.Plain) continue;
-            if (kept.target.Id == 0)
-            {
-                kept.target = Raylib.LoadRenderTexture(sw, sh);
-                // A fresh target holds nothing yet: it must be drawn before it can be put back.
-                if (action == SceneryCacheAction.Reuse) { kept.planner.Drop(); UnloadKept(kept); }
-            }
+            bool freshLasting = false, freshAll = false;
+            if (kept.planner.LastingCount > 0 && kept.lasting.Id == 0) { kept.lasting = Raylib.LoadRenderTexture(sw, sh); freshLasting = true; }
+            if (kept.planner.SettledCount > 0 && kept.target.Id == 0) { kept.target = Raylib.LoadRenderTexture(sw, sh); freshAll = true; }
+            // A fresh target holds nothing yet: it must be drawn before it can be put back.
+            if ((freshLasting && action != SceneryCacheAction.Rebuild) || (freshAll && action == SceneryCacheAction.Reuse)
+                || (kept.planner.LastingCount > 0 && kept.lasting.Id == 0) || (kept.planner.SettledCount > 0 && kept.target.Id == 0))
+            { kept.planner.Drop(); UnloadKept(kept); }
         }
         // Cameras gone or switched off since last frame take their pictures with them.
         for (int i = _keptPictures.Count - 1; i >= 0; i--)
@@ -314,14 +318,19 @@ public sealed unsafe class RaylibRenderer
     private KeptPicture? KeptFor(Camera cam)
     {
         var k = FindKept(cam);
-        return k != null && k.seen && k.target.Id != 0 && k.planner.Action != SceneryCacheAction.Plain ? k : null;
+        return k != null && k.seen && k.planner.Action != SceneryCacheAction.Plain && k.planner.KeptCount > 0 ? k : null;
     }
+
+    /// <summary>The kept picture that holds every kept surface.</summary>
+    private static uint WholePicture(KeptPicture k) => k.planner.SettledCount > 0 ? k.target.Id : k.lasting.Id;
 
     private static void UnloadKept(KeptPicture k)
     {
         if (k.target.Id != 0) Raylib.UnloadRenderTexture(k.target);
-        k.target = default;
+        if (k.lasting.Id != 0) Raylib.UnloadRenderTexture(k.lasting);
+        k.target = k.lasting = default;
     }
+
 
     /// <summary>Copies a rectangle of colour and/or depth between two framebuffers, then binds <paramref name="drawOn"/> again.</summary>
     private void Blit(uint from, uint to, int x, int y, int w, int h, uint mask, uint drawOn)
@@ -481,8 +490,14 @@ public sealed unsafe class RaylibRenderer
         if (action == SceneryCacheAction.Reuse)
         {
             // The clear and the still surfaces, as they were drawn, colour and depth.
-            Blit(kept!.target.Id, fbo, cv.x0, cv.y0, cv.w, cv.h, GlColorBit | GlDepthBit, fbo);
+            Blit(WholePicture(kept!), fbo, cv.x0, cv.y0, cv.w, cv.h, GlColorBit | GlDepthBit, fbo);
             KeptReused++;
+        }
+        else if (action == SceneryCacheAction.RebuildSettled)
+        {
+            // The clear and the lasting surfaces; the settled ones are drawn on them below.
+            Blit(kept!.lasting.Id, fbo, cv.x0, cv.y0, cv.w, cv.h, GlColorBit | GlDepthBit, fbo);
+            KeptRefreshed++;
         }
         else Clear(cam);
 
@@ -492,7 +507,7 @@ public sealed unsafe class RaylibRenderer
         Raylib.SetShaderValue(_shader, _locViewPos, &eye, ShaderUniformDataType.Vec3);
 
         // Sort what this camera sees into the passes; the kept ones are indexed as the plan listed them.
-        _opaque.Clear(); _blended.Clear(); _still.Clear();
+        _opaque.Clear(); _blended.Clear(); _still.Clear(); _settled.Clear();
         int k = -1;
         for (int i = 0; i < _items.Count; i++)
         {
@@ -502,7 +517,8 @@ public sealed unsafe class RaylibRenderer
             if (!Visible(it, cv, out it.depth)) continue;
             if (it.renderer.material.blend != PanelSlugger.Engine.BlendMode.Opaque) _blended.Add(it);
             else if (action == SceneryCacheAction.Plain || !kept!.planner.IsKept(k)) _opaque.Add(it);
-            else if (action == SceneryCacheAction.Rebuild) _still.Add(it);
+            else if (kept.planner.IsLasting(k)) { if (action == SceneryCacheAction.Rebuild) _still.Add(it); }
+            else if (action != SceneryCacheAction.Reuse) _settled.Add(it);
         }
         _blended.Sort(FarToNear);
 
@@ -518,13 +534,19 @@ public sealed unsafe class RaylibRenderer
                 for (int i = _opaque.Count - 1; i >= 0; i--) Draw(_opaque[i]);
             else
             {
-                // The still ones are drawn and kept first; the rest then go on top in the same order as
-                // ever, so where they touch the kept ones only an exact tie could come out otherwise.
+                // The still ones are drawn and kept first (lasting, then settled); the rest then go on top in
+                // the same order as ever, so where they touch the kept ones only an exact tie could come out otherwise.
+                // Both ways of rebuilding draw the layers in the same order, so they give the same picture.
                 if (action == SceneryCacheAction.Rebuild)
                 {
                     for (int i = _still.Count - 1; i >= 0; i--) Draw(_still[i]);
-                    Blit(fbo, kept!.target.Id, cv.x0, cv.y0, cv.w, cv.h, GlColorBit | GlDepthBit, fbo);
+                    if (kept!.planner.LastingCount > 0) Blit(fbo, kept.lasting.Id, cv.x0, cv.y0, cv.w, cv.h, GlColorBit | GlDepthBit, fbo);
                     KeptRebuilt++;
+                }
+                if (action is SceneryCacheAction.Rebuild or SceneryCacheAction.RebuildSettled)
+                {
+                    for (int i = _settled.Count - 1; i >= 0; i--) Draw(_settled[i]);
+                    if (kept!.planner.SettledCount > 0) Blit(fbo, kept.target.Id, cv.x0, cv.y0, cv.w, cv.h, GlColorBit | GlDepthBit, fbo);
                 }
                 for (int i = _opaque.Count - 1; i >= 0; i--) Draw(_opaque[i]);
             }

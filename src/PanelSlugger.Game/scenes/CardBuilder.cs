@@ -24,9 +24,15 @@ public static class CardBuilder
     /// <summary>Where the explanation starts, off the right edge; it slides in to the middle.</summary>
     public const float InfoStartX = 1200f;
 
+    /// <summary>The explanation panel's picture, asked for by name when it is built.</summary>
+    public const string InfoPictureName = "card_info";
+
     public static void Build()
     {
         RegisterFirstInfo();
+        // The explanation comes with the first card of a save, built the frame it is shown: its big picture
+        // is asked for now, so it is painted ahead on a worker instead of holding up that frame (some 20 ms).
+        if (Core.CRSavedata.GetIntPlayerdata(Core.ERSaveIntIdx.FirstGameCard) == 0) PaintCache.Get(InfoPictureName, CardPainter.InfoFrame);
         BuildCoach();
 
         var canvas = new SceneObject(CardCanvasName);
@@ -70,7 +76,7 @@ public static class CardBuilder
             canvas.AddComponent<UiCanvas>().sortOrder = CardCanvasSortOrder;
             parent = canvas.transform;
         }
-        var panel = UiFactory.Image("CardFirstInfo", parent, Sprite.Create(PaintCache.Get("card_info", CardPainter.InfoFrame)),
+        var panel = UiFactory.Image("CardFirstInfo", parent, Sprite.Create(PaintCache.Get(InfoPictureName, CardPainter.InfoFrame)),
             new Vector2(InfoStartX, 240), new Vector2(CardPainter.InfoWidth, CardPainter.InfoHeight));
         var gold = CardPainter.Gold;
         UiFactory.Text("Title", panel.transform, "LUCKY CARD!", new Vector2(60, 72), new Vector2(360, 40), 34, gold);

@@ -45,6 +45,10 @@ public class SceneryCachePlannerTests
             return a;
         }
 
+        /// <summary>The layer of each surface in the last plan: L lasting, S settled, . not kept.</summary>
+        public string Layers() => string.Concat(Enumerable.Range(0, surfaces.Count).Select(i => s_(i)));
+        private char s_(int i) => planner.IsLasting(i) ? 'L' : planner.IsKept(i) ? 'S' : '.';
+
         /// <summary>Which surfaces (by their place in the list) the last plan keeps.</summary>
         public string Kept() => string.Concat(Enumerable.Range(0, surfaces.Count).Select(i => planner.IsKept(i) ? "K" : "."));
 
@@ -139,9 +143,9 @@ public class SceneryCachePlannerTests
         for (int round = 0; round < 4; round++)
         {
             s.Change(2, x => { x.color = x.color == Color.white ? Color.black : Color.white; return x; });
-            Assert.Equal(Decision.Rebuild, s.Step());
+            Assert.NotEqual(Decision.Reuse, s.Step());
             int wait = 0;
-            while (s.Step() != Decision.Rebuild) { wait++; Assert.True(wait < 200, "never kept again"); }
+            while (s.Step() == Decision.Reuse) { wait++; Assert.True(wait < 200, "never kept again"); }
             waits.Add(wait);
         }
         // Each change doubles the wait, so flicker costs a redraw ever more rarely.
@@ -188,5 +192,63 @@ public class SceneryCachePlannerTests
         (s.surfaces[0], s.surfaces[3]) = (s.surfaces[3], s.surfaces[0]);
         Assert.Equal(Decision.Reuse, s.Step());
         Assert.Equal("KKKKK.", s.Kept());
+    }
+
+    public static TheoryData<string, Action<Scene>, Decision, string> LayerChanges => new()
+    {
+        // Surface 2 has moved once before, so it is settled, not lasting.
+        { "settled one moved again", s => s.Change(2, x => { x.model *= Matrix4x4.CreateTranslation(0, 0.5f, 0); return x; }), Decision.RebuildSettled, "LL.LL." },
+        { "settled one gone", s => s.surfaces.RemoveAt(2), Decision.RebuildSettled, "LLLL." },
+        { "new one appeared", s => s.surfaces.Insert(1, Scene.Surface(9)), Decision.Reuse, "L.LSLL." },
+        // A lasting one changed: everything is drawn again, and it is no longer lasting.
+        { "lasting one moved", s => s.Change(0, x => { x.model *= Matrix4x4.CreateTranslation(0, 0.5f, 0); return x; }), Decision.Rebuild, ".LSLL." },
+        { "lasting one gone", s => s.surfaces.RemoveAt(4), Decision.Rebuild, "LLSL." },
+    };
+
+    [Theory]
+    [MemberData(nameof(LayerChanges))]
+    public void What_changed_before_is_kept_apart_so_its_next_change_draws_only_that_layer_again(string what, Action<Scene> change, Decision expected, string layers)
+    {
+        var s = new Scene();
+        // The first picture comes before anything has been still for long: all of it is settled, and the
+        // first change draws it all again, sorting what never changed into the lasting layer.
+        s.Settle(SceneryCachePlanner.LastingSettleFrames + 4);
+        Assert.Equal("SSSSS.", s.Layers());
+        s.Change(2, x => { x.model *= Matrix4x4.CreateTranslation(0, 0.5f, 0); return x; });
+        Assert.Equal(Decision.Rebuild, s.Step());
+        Assert.Equal("LL.LL.", s.Layers());
+        var seen = Enumerable.Range(0, 12).Select(_ => s.Step()).ToList();
+        Assert.Equal(Decision.RebuildSettled, Assert.Single(seen, a => a != Decision.Reuse));
+        Assert.Equal("LLSLL.", s.Layers());
+
+        change(s);
+        Assert.True(expected == s.Step(), what);
+        Assert.Equal(layers, s.Layers());
+        // Still again: everything opaque is kept and the picture reused.
+        Assert.Equal(Decision.Reuse, s.Settle(SceneryCachePlanner.LastingSettleFrames + 4));
+        Assert.Equal(string.Concat(s.surfaces.Select(x => x.blended ? "." : "K")), s.Kept());
+    }
+
+    [Fact]
+    public void A_camera_turning_away_and_back_leaves_the_surfaces_lasting()
+    {
+        var s = new Scene();
+        s.Settle(SceneryCachePlanner.LastingSettleFrames + 4);
+        // Out of view for a while as the camera looks elsewhere, then seen again from where it was.
+        var still = s.view;
+        for (int f = 0; f < 5; f++)
+        {
+            s.view.view *= Matrix4x4.CreateTranslation(0.5f, 0, 0);
+            for (int i = 0; i < 3; i++) s.Change(i, x => { x.visible = false; return x; });
+            s.Step();
+        }
+        s.view = still;
+        for (int i = 0; i < 3; i++) s.Change(i, x => { x.visible = true; return x; });
+        s.Settle(SceneryCachePlanner.LastingSettleFrames + 4);
+        // At the next whole rebuild (a lasting one changed) they are lasting again: they never changed themselves.
+        s.Change(4, x => { x.color = Color.black; return x; });
+        Assert.Equal(Decision.Rebuild, s.Step());
+        s.Settle(SceneryCachePlanner.LastingSettleFrames + 4);
+        Assert.Equal("LLLLS.", s.Layers());
     }
 }
