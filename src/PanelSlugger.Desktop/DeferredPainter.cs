@@ -62,6 +62,11 @@ public sealed class DeferredPainter : IGraphicsBackend
 
     private bool _loadSettling;
 
+    /// <summary>Frames between trims of the C heap in play (five seconds at 30 frames a second).</summary>
+    public const int TrimEveryFrames = 150;
+
+    private int _framesSinceTrim;
+
     /// <summary>
     /// Puts painted pictures on the GPU, oldest first, until <paramref name="budgetMs"/> has passed (at
     /// least one, if one is ready). Call between frames; returns the milliseconds spent.
@@ -90,6 +95,14 @@ public sealed class DeferredPainter : IGraphicsBackend
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             // Painting made and freed text images of every size: give the C heap's free pages back too.
             GameFont.ReleasePaintRasters();
+            NativeHeap.Trim();
+            _framesSinceTrim = 0;
+        }
+        else if (++_framesSinceTrim >= TrimEveryFrames && !_loadSettling && _clock.Elapsed.TotalMilliseconds < budgetMs)
+        {
+            // The libraries make and free small blocks every frame in play (meshes, batches, text), and the C
+            // library keeps the freed pages: 5 to 12 MB in ten seconds of play. A trim costs one to a few milliseconds.
+            _framesSinceTrim = 0;
             NativeHeap.Trim();
         }
         return _clock.Elapsed.TotalMilliseconds;
