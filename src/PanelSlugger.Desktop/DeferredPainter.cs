@@ -62,6 +62,12 @@ public sealed class DeferredPainter : IGraphicsBackend
 
     private bool _loadSettling;
 
+    /// <summary>Spare canvas floats (4 MB) worth a collection of their own before a burst's pictures are all up; a page's few pictures leave less.</summary>
+    private const long EarlyDropFloats = 1 << 20;
+
+    /// <summary>The painting of the load now settling is over and its spare canvases were let go.</summary>
+    private bool _sparesDropped;
+
     /// <summary>Frames between trims of the C heap in play (five seconds at 30 frames a second).</summary>
     public const int TrimEveryFrames = 150;
 
@@ -82,9 +88,21 @@ public sealed class DeferredPainter : IGraphicsBackend
         Ahead.WindowPaints = false;
         if (!Ahead.Idle) _loadSettling = true;
         while (_clock.Elapsed.TotalMilliseconds < budgetMs && Ahead.UploadNextReady() != null) { }
+        if (_loadSettling && !_sparesDropped && Ahead.PaintingDone && PixelCanvas.SpareFloats >= EarlyDropFloats
+            && _clock.Elapsed.TotalMilliseconds < budgetMs)
+        {
+            // Every picture is painted and the rest only wait for the GPU: the spare canvases (some 12 MB at the
+            // main game's load) and the build's garbage go now, before the scene's first frames make their
+            // textures' mipmaps, rather than a few frames later on top of them.
+            _sparesDropped = true;
+            PixelCanvas.DropSpares();
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
         if (_loadSettling && Ahead.Idle && Ahead.Resting && _clock.Elapsed.TotalMilliseconds < budgetMs)
         {
             _loadSettling = false;
+            _sparesDropped = false;
             Compactions++;
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             // The spare canvases and bytes were for the burst of pictures just painted: the collection takes them.
@@ -295,6 +313,14 @@ internal sealed class PaintAhead
 
     private int _resting;
 
+    private int _painting;
+
+    /// <summary>
+    /// No picture is left to paint nor being painted (what is painted may still wait for the GPU). A picture
+    /// made after this paints as any other, with canvases of its own.
+    /// </summary>
+    public bool PaintingDone => _work.Count == 0 && _urgent.Count == 0 && Volatile.Read(ref _painting) == 0;
+
     /// <summary>Every worker is resting, painting nothing (or none was started).</summary>
     public bool Resting => !_started || Volatile.Read(ref _resting) == Workers;
 
@@ -315,7 +341,9 @@ internal sealed class PaintAhead
                 BlockingCollection<Job>.TakeFromAny(_lines, out job);
                 Interlocked.Decrement(ref _resting);
             }
-            job!.TryPaint(_painter, _heldBy, _rentBy);
+            Interlocked.Increment(ref _painting);
+            try { job!.TryPaint(_painter, _heldBy, _rentBy); }
+            finally { Interlocked.Decrement(ref _painting); }
         }
     }
 
