@@ -18,9 +18,10 @@ public static partial class NativeHeap
     /// Blocks of this size and more (texture storage, images, buffers) are mapped on their own and unmapped when
     /// freed. Left to itself the C library raises this bar to the biggest block freed so far (a texture of some
     /// megabytes), and from then on such blocks come from the shared heap, whose holes the next, differently
-    /// sized block seldom fits: at the main game's load the shared heap held some 75 MB, 25 with big blocks apart.
+    /// sized block seldom fits. A megabyte: textures and images, not the smaller buffers made every frame, which
+    /// at 128 KB were mapped afresh each time and made frames slower.
     /// </summary>
-    public const int OwnPagesFrom = 128 * 1024;
+    public const int OwnPagesFrom = 1024 * 1024;
 
     /// <summary>Call first thing, before any library allocates: big blocks keep pages of their own (see <see cref="OwnPagesFrom"/>).</summary>
     public static void KeepBigBlocksApart()
