@@ -50,15 +50,6 @@ public sealed unsafe class GameFont
     /// </summary>
     public const int UnusedFramesBeforeUnload = 60;
 
-    /// <summary>
-    /// Rasters this big and bigger go after <see cref="BigUnusedFramesBeforeUnload"/> frames unused: their atlases
-    /// are a megabyte or more each, and a big title popping in passes through a dozen of them at once.
-    /// </summary>
-    public const int BigRaster = 64;
-
-    /// <summary>Half a second: long enough for a size to come back within one animation.</summary>
-    public const int BigUnusedFramesBeforeUnload = 15;
-
     /// <summary>How often (in frames) the drawing rasters are looked over for ones to unload.</summary>
     private const int SweepEvery = 10;
 
@@ -104,7 +95,7 @@ public sealed unsafe class GameFont
         _frame++;
         if (_frame % SweepEvery != 0) return;
         foreach (var (key, held) in _rasters)
-            if (_frame - held.lastUsed >= (key.Item2 >= BigRaster ? BigUnusedFramesBeforeUnload : UnusedFramesBeforeUnload)) _unused.Add(key);
+            if (_frame - held.lastUsed >= UnusedFramesBeforeUnload) _unused.Add(key);
         if (_unused.Count == 0) return;
         uint defaultId = Raylib.GetFontDefault().Texture.Id;
         foreach (var key in _unused)
