@@ -62,6 +62,17 @@ public sealed class DeferredPainter : IGraphicsBackend
 
     private bool _loadSettling;
 
+    /// <summary>Spare canvas floats (4 MB) worth a collection of their own before a burst's pictures are all up; a page's few pictures leave less.</summary>
+    private const long EarlyDropFloats = 1 << 20;
+
+    /// <summary>The painting of the load now settling is over and its spare canvases were let go.</summary>
+    private bool _sparesDropped;
+
+    /// <summary>Frames between trims of the C heap in play (five seconds at 30 frames a second).</summary>
+    public const int TrimEveryFrames = 150;
+
+    private int _framesSinceTrim;
+
     /// <summary>
     /// Puts painted pictures on the GPU, oldest first, until <paramref name="budgetMs"/> has passed (at
     /// least one, if one is ready). Call between frames; returns the milliseconds spent.
@@ -77,9 +88,21 @@ public sealed class DeferredPainter : IGraphicsBackend
         Ahead.WindowPaints = false;
         if (!Ahead.Idle) _loadSettling = true;
         while (_clock.Elapsed.TotalMilliseconds < budgetMs && Ahead.UploadNextReady() != null) { }
+        if (_loadSettling && !_sparesDropped && Ahead.PaintingDone && PixelCanvas.SpareFloats >= EarlyDropFloats
+            && _clock.Elapsed.TotalMilliseconds < budgetMs)
+        {
+            // Every picture is painted and the rest only wait for the GPU: the spare canvases (some 12 MB at the
+            // main game's load) and the build's garbage go now, before the scene's first frames make their
+            // textures' mipmaps, rather than a few frames later on top of them.
+            _sparesDropped = true;
+            PixelCanvas.DropSpares();
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
         if (_loadSettling && Ahead.Idle && Ahead.Resting && _clock.Elapsed.TotalMilliseconds < budgetMs)
         {
             _loadSettling = false;
+            _sparesDropped = false;
             Compactions++;
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             // The spare canvases and bytes were for the burst of pictures just painted: the collection takes them.
@@ -90,6 +113,14 @@ public sealed class DeferredPainter : IGraphicsBackend
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             // Painting made and freed text images of every size: give the C heap's free pages back too.
             GameFont.ReleasePaintRasters();
+            NativeHeap.Trim();
+            _framesSinceTrim = 0;
+        }
+        else if (++_framesSinceTrim >= TrimEveryFrames && !_loadSettling && _clock.Elapsed.TotalMilliseconds < budgetMs)
+        {
+            // The libraries make and free small blocks every frame in play (meshes, batches, text), and the C
+            // library keeps the freed pages: 5 to 12 MB in ten seconds of play. A trim costs one to a few milliseconds.
+            _framesSinceTrim = 0;
             NativeHeap.Trim();
         }
         return _clock.Elapsed.TotalMilliseconds;
@@ -282,6 +313,14 @@ internal sealed class PaintAhead
 
     private int _resting;
 
+    private int _painting;
+
+    /// <summary>
+    /// No picture is left to paint nor being painted (what is painted may still wait for the GPU). A picture
+    /// made after this paints as any other, with canvases of its own.
+    /// </summary>
+    public bool PaintingDone => _work.Count == 0 && _urgent.Count == 0 && Volatile.Read(ref _painting) == 0;
+
     /// <summary>Every worker is resting, painting nothing (or none was started).</summary>
     public bool Resting => !_started || Volatile.Read(ref _resting) == Workers;
 
@@ -302,7 +341,9 @@ internal sealed class PaintAhead
                 BlockingCollection<Job>.TakeFromAny(_lines, out job);
                 Interlocked.Decrement(ref _resting);
             }
-            job!.TryPaint(_painter, _heldBy, _rentBy);
+            Interlocked.Increment(ref _painting);
+            try { job!.TryPaint(_painter, _heldBy, _rentBy); }
+            finally { Interlocked.Decrement(ref _painting); }
         }
     }
 

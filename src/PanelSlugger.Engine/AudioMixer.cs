@@ -166,14 +166,32 @@ public sealed class AudioMixer
         float vol = voice.volumeScale;
         if (voice.source != null) vol *= voice.source.volume * _groupVolume[(int)voice.source.group];
         else vol *= _groupVolume[(int)AudioGroup.Effects];
-        var data = clip.data;
         int n = clip.samples;
-        bool stereo = clip.channels == 2;
+        if (n == 0) return false;
+        return clip.pcm16 is { } pcm
+            ? MixSamples(new Pcm16Samples(pcm), clip.channels == 2, voice, outBuf, i, frames, n, vol)
+            : MixSamples(new FloatSamples(clip.data!), clip.channels == 2, voice, outBuf, i, frames, n, vol);
+    }
+
+    /// <summary>How the mixer reads a clip's values, as floats in -1..1: one loop for both kinds, specialised for each.</summary>
+    private interface ISamples { float this[int i] { get; } }
+
+    private readonly struct FloatSamples(float[] data) : ISamples
+    {
+        public float this[int i] => data[i];
+    }
+
+    private readonly struct Pcm16Samples(short[] data) : ISamples
+    {
+        public float this[int i] => data[i] / AudioClip.Pcm16Scale;
+    }
+
+    private static bool MixSamples<T>(T data, bool stereo, Voice voice, Span<float> outBuf, int i, int frames, int n, float vol)
+        where T : struct, ISamples
+    {
         bool loop = voice.loop;
         double pos = voice.position;
         double step = voice.step;
-        if (n == 0) return false;
-
         for (; i < frames; i++)
         {
             int i0 = (int)pos;

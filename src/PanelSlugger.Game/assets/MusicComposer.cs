@@ -120,7 +120,7 @@ public static class MusicComposer
         loop.Mixdown(leadCutoff: 2600, bassCutoff: 900);
         Level(loop.Buf);
         FadeEdges(loop.Buf, 0.002, 0.01);
-        return new AudioClip("bgm_chance_loop", loop.Buf, 1, Rate);
+        return AudioClip.Pcm16("bgm_chance_loop", loop.Buf, 1, Rate);
     }
 
     // ---- rendering ----
@@ -134,7 +134,7 @@ public static class MusicComposer
         if (peak > 0) { Scale(intro.Buf, PiecePeak / peak); Scale(loop.Buf, PiecePeak / peak); }
         FadeEdges(intro.Buf, 0.002, 0.01);
         FadeEdges(loop.Buf, 0.002, 0.01);
-        return (new AudioClip(name + "_intro", intro.Buf, 1, Rate), new AudioClip(name + "_loop", loop.Buf, 1, Rate));
+        return (AudioClip.Pcm16(name + "_intro", intro.Buf, 1, Rate), AudioClip.Pcm16(name + "_loop", loop.Buf, 1, Rate));
     }
 
     private static void Level(float[] buf) => Normalize(buf, PiecePeak);

@@ -122,7 +122,7 @@ public sealed class SoundBank
         var (label, samples, peak) = Design(id);
         Normalize(samples, peak);
         FadeEdges(samples, 0.001, 0.004);
-        return new AudioClip($"se_{(int)id:00}_{label}", samples, 1, Rate);
+        return AudioClip.Pcm16($"se_{(int)id:00}_{label}", samples, 1, Rate);
     }
 
     /// <summary>Each effect's recipe, name and peak level: quiet for interface clicks, loud for the big moments.</summary>

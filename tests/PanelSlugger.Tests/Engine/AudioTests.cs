@@ -379,6 +379,43 @@ public class AudioTests
         Assert.Equal(new[] { 0f, 1f, -1f, 0f, 0.5f }, copy);
     }
 
+    [Fact]
+    public void A_16_bit_clip_is_cleaned_and_keeps_each_value_to_the_nearest_step()
+    {
+        float[] given = [float.NaN, 2f, -3f, float.NegativeInfinity, 0.5f, -0.25f, 0.1f, 1e-6f, 0f];
+        var clip = AudioClip.Pcm16("bad", given, 1, 44100);
+        var copy = new float[given.Length];
+        Assert.Equal(given.Length, clip.GetData(copy));
+        float[] cleaned = [0f, 1f, -1f, 0f, 0.5f, -0.25f, 0.1f, 0f, 0f];
+        for (int i = 0; i < given.Length; i++)
+            Assert.InRange(copy[i], cleaned[i] - 0.5f / 32767f, cleaned[i] + 0.5f / 32767f);
+        // Full scale and silence come back exactly.
+        Assert.Equal([0f, 1f, -1f, 0f], copy[..4]);
+        Assert.Equal(0f, copy[^1]);
+        Assert.Equal(3, clip.GetData(copy, offsetFrames: 6));
+        Assert.Equal(Math.Round(0.1 * 32767) / 32767f, copy[0], 6);
+    }
+
+    [Theory]
+    [InlineData(1, 22050, false)]
+    [InlineData(2, 44100, true)]
+    public void A_16_bit_clip_mixes_exactly_like_a_float_clip_of_its_own_values(int channels, int frequency, bool loop)
+    {
+        var values = Enumerable.Range(0, 64 * channels).Select(i => MathF.Sin(i * 0.37f) * 0.8f).ToArray();
+        var small = AudioClip.Pcm16("small", values, channels, frequency);
+        var read = new float[values.Length];
+        small.GetData(read);
+        var asFloats = new AudioClip("floats", read, channels, frequency);
+
+        Source(small, loop).Play();
+        var fromPcm = MixFrames(200);
+        _mixer.Reset();
+        Source(asFloats, loop).Play();
+        var fromFloats = MixFrames(200);
+        Assert.Equal(fromFloats, fromPcm);
+        Assert.Contains(fromPcm, v => v != 0f);
+    }
+
     [Theory]
     [InlineData(3, 44100, 6)]  // surround is not supported
     [InlineData(0, 44100, 6)]
