@@ -86,6 +86,7 @@ public sealed class DeferredPainter : IGraphicsBackend
         _clock.Restart();
         // A frame is up: from now on a picture a frame wants goes to the workers first (see PaintAhead.Hurry).
         Ahead.WindowPaints = false;
+        _painter.MipmapsAtUpload = false;
         if (!Ahead.Idle) _loadSettling = true;
         while (_clock.Elapsed.TotalMilliseconds < budgetMs && Ahead.UploadNextReady() != null) { }
         if (_loadSettling && !_sparesDropped && Ahead.PaintingDone && PixelCanvas.SpareFloats >= EarlyDropFloats

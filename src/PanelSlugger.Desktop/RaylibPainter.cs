@@ -175,6 +175,13 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     }
 
     /// <summary>
+    /// Until the first frame is up, pictures get their mipmaps as they are uploaded: the window's thread is
+    /// only waiting for the game's build then, and making them at the first draw made the first frame some
+    /// 100 ms later. Off from then on (see <see cref="ApplySampling"/>).
+    /// </summary>
+    public bool MipmapsAtUpload { get; set; } = true;
+
+    /// <summary>
     /// Sets the texture's wrap and filter. Mipmaps are made only when it is about to be drawn
     /// (<paramref name="drawing"/>), not when it is put on the GPU: a scene's pictures are all painted and
     /// uploaded while it loads, and a third of them are not drawn for a long while or at all in a game (pages
@@ -185,8 +192,9 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     {
         bool repeat = t.wrapMode == TextureWrap.Repeat;
         bool wants = !gpu.mipmaps && MipmapPolicy.Wants(repeat, gpu.painted, t.smooth, t.width, t.height);
-        gpu.mipmapsDue = wants && !drawing;
-        if (wants && drawing)
+        bool now = drawing || MipmapsAtUpload;
+        gpu.mipmapsDue = wants && !now;
+        if (wants && now)
         {
             Raylib.GenTextureMipmaps(ref gpu.texture);
             gpu.mipmaps = gpu.texture.Mipmaps > 1;
