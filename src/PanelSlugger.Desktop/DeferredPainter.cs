@@ -272,16 +272,7 @@ internal sealed class PaintAhead
 
     private void GiveBack(byte[] bytes)
     {
-        lock (_spareBytes)
-        {
-            int slot = 0;
-            for (int i = 0; i < _spareBytes.Length; i++)
-            {
-                if (_spareBytes[i] == null) { slot = i; break; }
-                if (_spareBytes[i]!.Length < _spareBytes[slot]!.Length) slot = i;
-            }
-            if (_spareBytes[slot] == null || _spareBytes[slot]!.Length < bytes.Length) _spareBytes[slot] = bytes;
-        }
+        lock (_spareBytes) PixelCanvas.KeepBigger(_spareBytes, bytes);
     }
 
     /// <summary>Any thread: queues a picture to paint; the newest recipe of a target is the one it keeps.</summary>

@@ -68,16 +68,22 @@ public sealed class PixelCanvas : IDisposable
     /// <summary>Keeps the bigger arrays: an empty slot first, else in place of the smallest spare if it is smaller.</summary>
     private static void GiveBack(float[] px)
     {
-        lock (s_spares)
+        lock (s_spares) KeepBigger(s_spares, px);
+    }
+
+    /// <summary>
+    /// Puts <paramref name="array"/> among <paramref name="spares"/>: an empty slot first, else in place of the
+    /// smallest spare if that is smaller. The caller holds the lock that guards the spares.
+    /// </summary>
+    public static void KeepBigger<T>(T[]?[] spares, T[] array)
+    {
+        int slot = 0;
+        for (int i = 0; i < spares.Length; i++)
         {
-            int slot = 0;
-            for (int i = 0; i < s_spares.Length; i++)
-            {
-                if (s_spares[i] == null) { slot = i; break; }
-                if (s_spares[i]!.Length < s_spares[slot]!.Length) slot = i;
-            }
-            if (s_spares[slot] == null || s_spares[slot]!.Length < px.Length) s_spares[slot] = px;
+            if (spares[i] == null) { slot = i; break; }
+            if (spares[i]!.Length < spares[slot]!.Length) slot = i;
         }
+        if (spares[slot] == null || spares[slot]!.Length < array.Length) spares[slot] = array;
     }
 
     /// <summary>Gives the pixels back to the spares; the canvas must not be used after.</summary>
