@@ -305,6 +305,7 @@ public sealed unsafe class GameFont
     {
         int n = alpha.Width * alpha.Height;
         var ga = (byte*)Raylib.MemAlloc((uint)(n * 2));
+        if (ga == null) return alpha;
         var from = (byte*)alpha.Data;
         for (int i = 0; i < n; i++) { ga[i * 2] = 255; ga[i * 2 + 1] = from[i]; }
         Raylib.UnloadImage(alpha);
