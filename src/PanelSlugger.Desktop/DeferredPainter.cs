@@ -93,10 +93,12 @@ public sealed class DeferredPainter : IGraphicsBackend
             && _clock.Elapsed.TotalMilliseconds < budgetMs)
         {
             // Every picture is painted and the rest only wait for the GPU: the spare canvases (some 12 MB at the
-            // main game's load) and the build's garbage go now, before the scene's first frames make their
-            // textures' mipmaps, rather than a few frames later on top of them.
+            // main game's load), the spare bytes (some 7 MB: no picture is left to paint into them) and the
+            // build's garbage go now, before the scene's first frames make their textures' mipmaps, rather than
+            // a few frames later on top of them.
             _sparesDropped = true;
             PixelCanvas.DropSpares();
+            Ahead.DropSpareBytes();
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
@@ -481,8 +483,8 @@ internal sealed class PaintAhead
         var picture = job.Take(_painter, _heldBy);
         Held(-picture.rgba.Length);
         _painter.Upload(job.target, picture);
-        // The GPU has its own copy now.
-        GiveBack(picture.rgba);
+        // The GPU has its own copy now; kept for the next picture while some are still to be painted.
+        if (!PaintingDone) GiveBack(picture.rgba);
     }
 
     /// <summary>Window's thread: the target is being painted afresh elsewhere; what waits here for it is dropped.</summary>

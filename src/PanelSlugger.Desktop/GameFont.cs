@@ -247,17 +247,83 @@ public sealed unsafe class GameFont
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = forDrawing ? default : Raylib.ImageFromImage(atlas, recs[i]);
         }
-        if (forDrawing) return new CpuRaster(f, atlas);
+        if (forDrawing) return new CpuRaster(f, AlphaOnly(atlas));
         Raylib.UnloadImage(atlas);
         return new CpuRaster(f, default);
     }
+
+    /// <summary>
+    /// The atlas as one byte a pixel, its coverage alone, where the GL can show that as white letters (3.3 and
+    /// later swizzle a texture's channels); otherwise the atlas as it is. raylib's atlas is gray and alpha, its
+    /// gray always 255, so half of it said nothing: the big sizes a popping title passes through are several
+    /// megabytes each, held on the GPU (which software GL keeps in the C heap) and on the way to it.
+    /// </summary>
+    private static Image AlphaOnly(Image atlas)
+    {
+        if (!OneChannelAtlases || atlas.Format != PixelFormat.UncompressedGrayAlpha) return atlas;
+        int n = atlas.Width * atlas.Height;
+        var alpha = (byte*)Raylib.MemAlloc((uint)n);
+        if (alpha == null) return atlas;
+        var from = new ReadOnlySpan<byte>(atlas.Data, n * 2);
+        for (int i = 0; i < n; i++) alpha[i] = from[i * 2 + 1];
+        Raylib.UnloadImage(atlas);
+        return new Image { Data = alpha, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>Which GL raylib drives is fixed when it is built, so this is known on any thread before the window opens.</summary>
+    private static readonly bool OneChannelAtlases = Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43;
+
+    /// <summary>glTexParameteriv, found once the window's GL is loaded (window's thread); 0 if it is missing.</summary>
+    private static nint s_texParameteriv = -1;
+
+    private static nint TexParameteriv()
+    {
+        if (s_texParameteriv != -1) return s_texParameteriv;
+        s_texParameteriv = 0;
+        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
+            && NativeLibrary.TryGetExport(lib, "glad_glTexParameteriv", out var slot) && slot != 0)
+            s_texParameteriv = *(nint*)slot;
+        return s_texParameteriv;
+    }
+
+    /// <summary>Puts a one-channel atlas on the GPU showing (1, 1, 1, coverage), as the two-channel one does; 0 if it cannot.</summary>
+    private static uint UploadOneChannel(Image atlas)
+    {
+        nint set = TexParameteriv();
+        if (set == 0) return 0;
+        uint id = Rlgl.LoadTexture(atlas.Data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+        if (id == 0) return 0;
+        var swizzle = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
+        Rlgl.EnableTexture(id);
+        ((delegate* unmanaged<int, int, int*, void>)set)(GlTexture2D, GlTextureSwizzleRgba, swizzle);
+        Rlgl.DisableTexture();
+        return id;
+    }
+
+    /// <summary>A one-channel atlas back as raylib's gray and alpha (where the GL could not swizzle it after all).</summary>
+    private static Image TwoChannels(Image alpha)
+    {
+        int n = alpha.Width * alpha.Height;
+        var ga = (byte*)Raylib.MemAlloc((uint)(n * 2));
+        if (ga == null) return alpha;
+        var from = (byte*)alpha.Data;
+        for (int i = 0; i < n; i++) { ga[i * 2] = 255; ga[i * 2 + 1] = from[i]; }
+        Raylib.UnloadImage(alpha);
+        return new Image { Data = ga, Width = alpha.Width, Height = alpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    private const int GlTexture2D = 0x0DE1, GlTextureSwizzleRgba = 0x8E46, GlRed = 0x1903, GlOne = 1;
 
     /// <summary>Puts a drawing raster's atlas on the GPU (window's thread) and frees the CPU copy.</summary>
     private static Font Upload(CpuRaster made)
     {
         var f = made.font;
-        f.Texture = Raylib.LoadTextureFromImage(made.atlas);
-        Raylib.UnloadImage(made.atlas);
+        var atlas = made.atlas;
+        uint one = atlas.Format == PixelFormat.UncompressedGrayscale ? UploadOneChannel(atlas) : 0;
+        if (one != 0) f.Texture = new Raylib_cs.Texture2D { Id = one, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        else if (atlas.Format == PixelFormat.UncompressedGrayscale) f.Texture = Raylib.LoadTextureFromImage(atlas = TwoChannels(atlas));
+        else f.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
         if (f.Texture.Id == 0)
         {
             Warn("the type face could not be put on the GPU; using the built-in font");
