@@ -43,7 +43,9 @@ public sealed class UiDrawPlanner
     private PixelRect[] _pieces = new PixelRect[64];
     private int _pieceTotal;
     private PixelRect[] _covers = new PixelRect[16];
-    private readonly PixelRect[] _work = new PixelRect[MaxPieces * 4 + 4], _next = new PixelRect[MaxPieces * 4 + 4];
+    // On the way the pieces may be more than in the end (a later cover can take several at once).
+    private const int MostPiecesMet = 24;
+    private readonly PixelRect[] _work = new PixelRect[MostPiecesMet * 4 + 4], _next = new PixelRect[MostPiecesMet * 4 + 4];
     private int[] _groupOf = Array.Empty<int>(), _groupKey = Array.Empty<int>(), _groupFirst = Array.Empty<int>(), _memberNext = Array.Empty<int>(), _groupLast = Array.Empty<int>();
     private PixelRect[] _groupClip = Array.Empty<PixelRect>();
     private bool[] _hidden = Array.Empty<bool>();
@@ -97,10 +99,11 @@ public sealed class UiDrawPlanner
             {
                 int next = 0;
                 for (int p = 0; p < count; p++) next = Subtract(_work[p], _covers[c], _next, next);
-                if (next > MaxPieces) { whole = true; break; }
+                if (next > MostPiecesMet) { whole = true; break; }
                 Array.Copy(_next, _work, next);
                 count = next;
             }
+            if (!whole && count > MaxPieces) whole = true;
             if (!whole)
             {
                 if (count == 0) _hidden[i] = true;
@@ -121,12 +124,22 @@ public sealed class UiDrawPlanner
             }
             // What this draw makes opaque hides what was drawn before it, as far as its scissor lets it draw.
             var cover = e.clip.IsEmpty ? e.opaque : e.opaque.Intersect(e.clip);
-            if (!_hidden[i] && cover.Area >= SmallestCover)
-            {
-                if (covers == _covers.Length) Array.Resize(ref _covers, covers * 2);
-                _covers[covers++] = cover;
-            }
+            if (!_hidden[i] && cover.Area >= SmallestCover) covers = AddCover(cover, covers);
         }
+    }
+
+    /// <summary>
+    /// Keeps the covers largest first, leaving out one inside another: a window's inner panels then cut
+    /// nothing more from what is under the window, and the pieces stay few.
+    /// </summary>
+    private int AddCover(PixelRect cover, int covers)
+    {
+        for (int c = 0; c < covers; c++) if (_covers[c].Contains(cover)) return covers;
+        if (covers == _covers.Length) Array.Resize(ref _covers, covers * 2);
+        int at = covers;
+        while (at > 0 && _covers[at - 1].Area < cover.Area) { _covers[at] = _covers[at - 1]; at--; }
+        _covers[at] = cover;
+        return covers + 1;
     }
 
     /// <summary>Writes the parts of <paramref name="a"/> outside <paramref name="b"/> (at most four, not overlapping) from <paramref name="at"/>.</summary>

@@ -83,6 +83,9 @@ public class UiDrawPlannerTests
         // A full-screen window, opaque inside its rim: the text under it is not drawn, the dim between is cut
         // to the four bands around the window, the window itself is drawn whole.
         { "window over text", new[] { E(100, 100, 140, 130, key: 5), E(0, 0, 800, 480, key: 1), E(80, 10, 720, 470, key: 2, opaque: new PixelRect(84, 14, 716, 466)) }, new[] { 1, 2 }, new[] { 0, 4, 0 } },
+        // A card with a rim: the panel inside the rim's square cuts nothing more from the dim under both, so the
+        // dim is still four bands; the rim itself is drawn as its four sides.
+        { "card in a card", new[] { E(0, 0, 800, 480, key: 1), E(136, 76, 664, 404, key: 1, opaque: new PixelRect(137, 77, 663, 403)), E(140, 80, 660, 400, key: 1, opaque: new PixelRect(141, 81, 659, 399)) }, new[] { 0, 1, 2 }, new[] { 4, 4, 0 } },
         // A translucent draw hides nothing.
         { "translucent over", new[] { E(10, 10, 40, 30, key: 5), E(0, 0, 800, 480, key: 1) }, new[] { 0, 1 }, new[] { 0, 0 } },
         // Draws of one texture come together when nothing between them overlaps them...
