@@ -184,7 +184,7 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     public bool MipmapsAtUpload { get; set; } = true;
 
     /// <summary>Pictures smaller than this (texels) hide too little of the UI under them to look for their opaque part.</summary>
-    private const int MinOpaqueScan = 64 * 64;
+    private const int MinOpaqueScan = 16 * 16;
 
     /// <summary>
     /// Sets the texture's wrap and filter. Mipmaps are made only when it is about to be drawn

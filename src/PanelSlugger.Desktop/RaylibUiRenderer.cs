@@ -153,6 +153,8 @@ public sealed unsafe class RaylibUiRenderer
         if (c.A == 0) return;
         var tl = ToScreen(it.p3, vp, s, screenH); var bl = ToScreen(it.p0, vp, s, screenH);
         var br = ToScreen(it.p1, vp, s, screenH); var tr = ToScreen(it.p2, vp, s, screenH);
+        // Squashed flat (a pop scaled to nothing) its two triangles cover no pixel: nothing to draw.
+        if (Cross(tl, bl, br) == 0f && Cross(tl, br, tr) == 0f) return;
         float x0 = MathF.Min(MathF.Min(tl.X, bl.X), MathF.Min(br.X, tr.X)), x1 = MathF.Max(MathF.Max(tl.X, bl.X), MathF.Max(br.X, tr.X));
         float y0 = MathF.Min(MathF.Min(tl.Y, bl.Y), MathF.Min(br.Y, tr.Y)), y1 = MathF.Max(MathF.Max(tl.Y, bl.Y), MathF.Max(br.Y, tr.Y));
         // A pixel more each way than the corners reach: a bound, never short.
@@ -179,6 +181,8 @@ public sealed unsafe class RaylibUiRenderer
         float syA = tl.Y + (ov0 - vTop) / (vBottom - vTop) * (bl.Y - tl.Y), syB = tl.Y + (ov1 - vTop) / (vBottom - vTop) * (bl.Y - tl.Y);
         e.opaque = Inside(MathF.Max(x0, MathF.Min(sxA, sxB)), MathF.Max(y0, MathF.Min(syA, syB)), MathF.Min(x1, MathF.Max(sxA, sxB)), MathF.Min(y1, MathF.Max(syA, syB)));
     }
+
+    private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
 
     /// <summary>Corners on an upright rectangle (neither turned nor slanted).</summary>
     private static bool Upright(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr)
