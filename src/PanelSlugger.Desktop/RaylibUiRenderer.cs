@@ -18,9 +18,11 @@ public sealed unsafe class RaylibUiRenderer
     private readonly List<UiDrawItem> _items = new();
     private readonly Utf8Cache _text = new();
     private readonly GameFont _font;
-    private readonly UiDrawPlanner _planner = new();
-    private UiDrawPlanner.Entry[] _entries = Array.Empty<UiDrawPlanner.Entry>();
-    private LaidText[] _laid = Array.Empty<LaidText>();
+    // Room for the busiest screens (a shop page with its windows holds some 120 draws), made at start.
+    private const int DrawsExpected = 256;
+    private readonly UiDrawPlanner _planner = new(DrawsExpected);
+    private UiDrawPlanner.Entry[] _entries = new UiDrawPlanner.Entry[DrawsExpected];
+    private LaidText[] _laid = new LaidText[DrawsExpected];
     private PixelRect _scissor;
 
     public RaylibUiRenderer(RaylibPainter painter)

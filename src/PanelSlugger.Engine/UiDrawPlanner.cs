@@ -42,13 +42,16 @@ public sealed class UiDrawPlanner
     private int[] _pieceStart = Array.Empty<int>(), _pieceCount = Array.Empty<int>();
     private PixelRect[] _pieces = new PixelRect[64];
     private int _pieceTotal;
-    private PixelRect[] _covers = new PixelRect[16];
+    private PixelRect[] _covers = new PixelRect[64];
     // On the way the pieces may be more than in the end (a later cover can take several at once).
     private const int MostPiecesMet = 24;
     private readonly PixelRect[] _work = new PixelRect[MostPiecesMet * 4 + 4], _next = new PixelRect[MostPiecesMet * 4 + 4];
-    private int[] _groupOf = Array.Empty<int>(), _groupKey = Array.Empty<int>(), _groupFirst = Array.Empty<int>(), _memberNext = Array.Empty<int>(), _groupLast = Array.Empty<int>();
+    private int[] _groupKey = Array.Empty<int>(), _groupFirst = Array.Empty<int>(), _memberNext = Array.Empty<int>(), _groupLast = Array.Empty<int>();
     private PixelRect[] _groupClip = Array.Empty<PixelRect>();
     private bool[] _hidden = Array.Empty<bool>();
+
+    /// <param name="capacity">Draws a frame is expected to hold: room made now, not in the middle of a game.</param>
+    public UiDrawPlanner(int capacity = 0) => Grow(capacity);
 
     /// <summary>The draws to make, as indices into the planned entries, in drawing order (hidden ones left out).</summary>
     public ReadOnlySpan<int> Order => _order.AsSpan(0, _orderCount);
@@ -74,10 +77,10 @@ public sealed class UiDrawPlanner
 
     private void Grow(int n)
     {
-        if (_order.Length >= n) return;
+        if (n <= 0 || _order.Length >= n) return;
         int m = Math.Max(n, _order.Length * 2);
         _order = new int[m]; _pieceStart = new int[m]; _pieceCount = new int[m]; _hidden = new bool[m];
-        _groupOf = new int[m]; _groupKey = new int[m]; _groupFirst = new int[m]; _groupLast = new int[m]; _memberNext = new int[m];
+        _groupKey = new int[m]; _groupFirst = new int[m]; _groupLast = new int[m]; _memberNext = new int[m];
         _groupClip = new PixelRect[m];
     }
 
@@ -180,7 +183,6 @@ public sealed class UiDrawPlanner
             else _memberNext[_groupLast[join]] = i;
             _groupLast[join] = i;
             _memberNext[i] = -1;
-            _groupOf[i] = join;
         }
         for (int g = 0; g < groups; g++)
             for (int m = _groupFirst[g]; m >= 0; m = _memberNext[m]) _order[_orderCount++] = m;
