@@ -23,4 +23,7 @@ public sealed class GpuTexture
 
     /// <summary>Wants mipmaps but has not been drawn yet: they are made at its first draw (see RaylibPainter.Resolve).</summary>
     public bool mipmapsDue;
+
+    /// <summary>Texels (top row first) that are fully opaque, as painted; empty when unknown. What it covers on screen need not be drawn.</summary>
+    public PixelRect opaque;
 }

@@ -170,6 +170,8 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         // Painted pictures take the version the engine gives them right after painting.
         gpu.version = t.version + 1;
         gpu.painted = painted;
+        // Only painted pictures are looked over: others (read back, set by pixels) may change every frame.
+        gpu.opaque = painted && w * h >= MinOpaqueScan ? OpaqueArea.Find(rgba, w, h) : default;
         ApplySampling(gpu, t, drawing: false);
         return gpu;
     }
@@ -180,6 +182,9 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     /// 100 ms later. Off from then on (see <see cref="ApplySampling"/>).
     /// </summary>
     public bool MipmapsAtUpload { get; set; } = true;
+
+    /// <summary>Pictures smaller than this (texels) hide too little of the UI under them to look for their opaque part.</summary>
+    private const int MinOpaqueScan = 16 * 16;
 
     /// <summary>
     /// Sets the texture's wrap and filter. Mipmaps are made only when it is about to be drawn

@@ -18,8 +18,12 @@ public sealed unsafe class RaylibUiRenderer
     private readonly List<UiDrawItem> _items = new();
     private readonly Utf8Cache _text = new();
     private readonly GameFont _font;
-    private Rect _clip;
-    private bool _clipping;
+    // Room for the busiest screens (a shop page with its windows holds some 120 draws), made at start.
+    private const int DrawsExpected = 256;
+    private readonly UiDrawPlanner _planner = new(DrawsExpected);
+    private UiDrawPlanner.Entry[] _entries = new UiDrawPlanner.Entry[DrawsExpected];
+    private LaidText[] _laid = new LaidText[DrawsExpected];
+    private PixelRect _scissor;
 
     public RaylibUiRenderer(RaylibPainter painter)
     {
@@ -66,16 +70,7 @@ public sealed unsafe class RaylibUiRenderer
         // Mirrored or rotated widgets would otherwise vanish to culling.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        _clipping = false;
-        if (s > 0)
-            for (int i = 0; i < _items.Count; i++)
-            {
-                var it = _items[i];
-                SetClip(it.clip, vp, s, screenH);
-                if (it.kind == UiDrawKind.Quad) DrawQuad(it, vp, s, screenH);
-                else if (!string.IsNullOrEmpty(it.text)) DrawCanvasText(it, vp, s, screenH);
-            }
-        if (_clipping) { Raylib.EndScissorMode(); _clipping = false; }
+        if (s > 0) DrawCanvas(vp, s, screenW, screenH);
 
         var commands = Gui.Commands;
         for (int i = 0; i < commands.Count; i++) DrawGui(commands[i]);
@@ -85,20 +80,122 @@ public sealed unsafe class RaylibUiRenderer
         _font.EndFrame();
     }
 
+    /// <summary>
+    /// The canvas, as planned by <see cref="UiDrawPlanner"/>: under the software rasteriser every shaded pixel
+    /// and every change of texture costs, and full-screen windows over the title or the game hid most of what
+    /// was drawn under them.
+    /// </summary>
+    private void DrawCanvas(Rect vp, float s, int screenW, int screenH)
+    {
+        int n = _items.Count;
+        if (_entries.Length < n) { _entries = new UiDrawPlanner.Entry[Math.Max(n, _entries.Length * 2)]; _laid = new LaidText[_entries.Length]; }
+        var screen = new PixelRect(0, 0, screenW, screenH);
+        for (int i = 0; i < n; i++)
+        {
+            var it = _items[i];
+            var clip = ClipRect(it.clip, vp, s, screenH);
+            var e = new UiDrawPlanner.Entry { clip = clip };
+            if (it.kind == UiDrawKind.Quad) PlanQuad(it, vp, s, screenH, ref e);
+            else if (!string.IsNullOrEmpty(it.text)) PlanText(it, vp, s, screenH, ref e, ref _laid[i]);
+            if (!e.bounds.IsEmpty) e.bounds = e.bounds.Intersect(clip.IsEmpty ? screen : clip.Intersect(screen));
+            _entries[i] = e;
+        }
+        _planner.Plan(_entries.AsSpan(0, n));
+        _scissor = default;
+        foreach (int i in _planner.Order)
+        {
+            var pieces = _planner.PiecesOf(i);
+            if (pieces.IsEmpty)
+            {
+                Scissor(_entries[i].clip);
+                DrawItem(i, vp, s, screenH);
+            }
+            else
+                foreach (var piece in pieces)
+                {
+                    Scissor(piece);
+                    DrawItem(i, vp, s, screenH);
+                }
+        }
+        Scissor(default);
+    }
+
+    private void DrawItem(int i, Rect vp, float s, int screenH)
+    {
+        var it = _items[i];
+        if (it.kind == UiDrawKind.Quad) DrawQuad(it, vp, s, screenH);
+        else DrawLaidText(_laid[i]);
+    }
+
     private static Vector2 ToScreen(Vector2 canvas, Rect vp, float s, int screenH) =>
         new(vp.x + canvas.X * s, screenH - (vp.y + canvas.Y * s));
 
-    private void SetClip(Rect clip, Rect vp, float s, int screenH)
+    /// <summary>The scissor of a widget's clip (empty: none), in whole window pixels from the top-left.</summary>
+    private static PixelRect ClipRect(Rect clip, Rect vp, float s, int screenH)
     {
-        bool want = clip.width > 0 && clip.height > 0;
-        if (want == _clipping && (!want || clip == _clip)) return;
-        if (_clipping) Raylib.EndScissorMode();
-        _clipping = want;
-        _clip = clip;
-        if (!want) return;
+        if (clip.width <= 0 || clip.height <= 0) return default;
         var tl = ToScreen(new Vector2(clip.xMin, clip.yMax), vp, s, screenH);
-        Raylib.BeginScissorMode((int)MathF.Floor(tl.X), (int)MathF.Floor(tl.Y), (int)MathF.Ceiling(clip.width * s), (int)MathF.Ceiling(clip.height * s));
+        int x = (int)MathF.Floor(tl.X), y = (int)MathF.Floor(tl.Y);
+        return new PixelRect(x, y, x + (int)MathF.Ceiling(clip.width * s), y + (int)MathF.Ceiling(clip.height * s));
     }
+
+    private void Scissor(PixelRect r)
+    {
+        if (r == _scissor) return;
+        if (!_scissor.IsEmpty) Raylib.EndScissorMode();
+        _scissor = r;
+        if (!r.IsEmpty) Raylib.BeginScissorMode(r.x0, r.y0, r.x1 - r.x0, r.y1 - r.y0);
+    }
+
+    private void PlanQuad(in UiDrawItem it, Rect vp, float s, int screenH, ref UiDrawPlanner.Entry e)
+    {
+        var gpu = _painter.Resolve(it.texture);
+        var c = RaylibPainter.ToRl(it.color);
+        e.key = (int)(gpu?.texture.Id ?? Rlgl.GetTextureIdDefault());
+        if (c.A == 0) return;
+        var tl = ToScreen(it.p3, vp, s, screenH); var bl = ToScreen(it.p0, vp, s, screenH);
+        var br = ToScreen(it.p1, vp, s, screenH); var tr = ToScreen(it.p2, vp, s, screenH);
+        // Squashed flat (a pop scaled to nothing) its two triangles cover no pixel: nothing to draw.
+        if (Cross(tl, bl, br) == 0f && Cross(tl, br, tr) == 0f) return;
+        float x0 = MathF.Min(MathF.Min(tl.X, bl.X), MathF.Min(br.X, tr.X)), x1 = MathF.Max(MathF.Max(tl.X, bl.X), MathF.Max(br.X, tr.X));
+        float y0 = MathF.Min(MathF.Min(tl.Y, bl.Y), MathF.Min(br.Y, tr.Y)), y1 = MathF.Max(MathF.Max(tl.Y, bl.Y), MathF.Max(br.Y, tr.Y));
+        // A pixel more each way than the corners reach: a bound, never short.
+        e.bounds = new PixelRect((int)MathF.Floor(x0) - 1, (int)MathF.Floor(y0) - 1, (int)MathF.Ceiling(x1) + 1, (int)MathF.Ceiling(y1) + 1);
+        if (c.A != 255 || !Upright(tl, bl, br, tr)) return;
+        if (gpu == null) { e.opaque = Inside(x0, y0, x1, y1); return; }
+        var o = gpu.opaque;
+        var uv = it.uv;
+        if (o.IsEmpty || uv.xMin < 0 || uv.yMin < 0 || uv.xMax > 1 || uv.yMax > 1 || uv.width == 0 || uv.height == 0) return;
+        int tw = gpu.texture.Width, th = gpu.texture.Height;
+        // Filtering reads texels around the one sampled, and smaller mip levels average wider: stay clear of the edge by that much.
+        int margin = 2;
+        if (gpu.mipmaps)
+        {
+            float texelsPerPixel = MathF.Max(tw * uv.width / MathF.Max(1e-3f, x1 - x0), th * uv.height / MathF.Max(1e-3f, y1 - y0));
+            int level = texelsPerPixel <= 1f ? 0 : (int)MathF.Ceiling(MathF.Log2(texelsPerPixel));
+            margin = 4 << level;
+        }
+        float u0 = uv.xMin, u1 = uv.xMax, vTop = 1f - uv.yMax, vBottom = 1f - uv.yMin;
+        float ou0 = (o.x0 + margin) / (float)tw, ou1 = (o.x1 - margin) / (float)tw;
+        float ov0 = (o.y0 + margin) / (float)th, ov1 = (o.y1 - margin) / (float)th;
+        if (ou1 <= ou0 || ov1 <= ov0) return;
+        float sxA = tl.X + (ou0 - u0) / (u1 - u0) * (tr.X - tl.X), sxB = tl.X + (ou1 - u0) / (u1 - u0) * (tr.X - tl.X);
+        float syA = tl.Y + (ov0 - vTop) / (vBottom - vTop) * (bl.Y - tl.Y), syB = tl.Y + (ov1 - vTop) / (vBottom - vTop) * (bl.Y - tl.Y);
+        e.opaque = Inside(MathF.Max(x0, MathF.Min(sxA, sxB)), MathF.Max(y0, MathF.Min(syA, syB)), MathF.Min(x1, MathF.Max(sxA, sxB)), MathF.Min(y1, MathF.Max(syA, syB)));
+    }
+
+    private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+
+    /// <summary>Corners on an upright rectangle (neither turned nor slanted).</summary>
+    private static bool Upright(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr)
+    {
+        const float e = 1e-3f;
+        return MathF.Abs(tl.X - bl.X) < e && MathF.Abs(tr.X - br.X) < e && MathF.Abs(tl.Y - tr.Y) < e && MathF.Abs(bl.Y - br.Y) < e;
+    }
+
+    /// <summary>The whole pixels well inside a rectangle: a pixel less each way than it covers.</summary>
+    private static PixelRect Inside(float x0, float y0, float x1, float y1) =>
+        new((int)MathF.Ceiling(x0) + 1, (int)MathF.Ceiling(y0) + 1, (int)MathF.Floor(x1) - 1, (int)MathF.Floor(y1) - 1);
 
     private void DrawQuad(in UiDrawItem it, Rect vp, float s, int screenH)
     {
@@ -122,42 +219,72 @@ public sealed unsafe class RaylibUiRenderer
         Rlgl.SetTexture(0);
     }
 
-    private void DrawCanvasText(in UiDrawItem it, Rect vp, float s, int screenH)
+    /// <summary>A canvas text placed for drawing: its raster, size, spacing and top-left, measured once.</summary>
+    private struct LaidText
+    {
+        public Font font;
+        public string text;
+        public float size, spacing, shadowOffset;
+        public Vector2 at;
+        public Raylib_cs.Color color, shadow;
+    }
+
+    private void PlanText(in UiDrawItem it, Rect vp, float s, int screenH, ref UiDrawPlanner.Entry e, ref LaidText laid)
     {
         var a = ToScreen(it.p0, vp, s, screenH); var b = ToScreen(it.p2, vp, s, screenH);
         var box = new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
-        DrawText(it.text!, box, it.fontSize * s, it.weight, it.align, it.color, it.shadow);
+        if (!Lay(it.text!, box, it.fontSize * s, it.weight, it.align, it.color, it.shadow, out laid, out var measured)) return;
+        e.key = (int)laid.font.Texture.Id;
+        // Glyphs reach past the measured line (padding, accents, tails, the shadow): a bound with room to spare.
+        float room = laid.size * 0.5f + 8f;
+        e.bounds = new PixelRect((int)MathF.Floor(laid.at.X - room), (int)MathF.Floor(laid.at.Y - room),
+            (int)MathF.Ceiling(laid.at.X + measured.X + laid.shadowOffset + room), (int)MathF.Ceiling(laid.at.Y + measured.Y + laid.shadowOffset + room));
     }
 
     /// <summary>Text inside a box (screen pixels from the top-left), centred vertically and aligned across.</summary>
     private void DrawText(string text, Rect box, float size, FontWeight weight, TextAlign align, Color color, Color shadow = default)
     {
-        if (size < 1f) return;
+        if (Lay(text, box, size, weight, align, color, shadow, out var laid, out _)) DrawLaidText(laid);
+    }
+
+    private bool Lay(string text, Rect box, float size, FontWeight weight, TextAlign align, Color color, Color shadow, out LaidText laid, out Vector2 measured)
+    {
+        laid = default;
+        measured = default;
+        if (size < 1f) return false;
         var c = RaylibPainter.ToRl(color);
-        if (c.A == 0) return;
+        if (c.A == 0) return false;
         // Whole-pixel sizes below the stepped range, so small labels meet their raster exactly.
         if (size <= 32f) size = MathF.Max(1f, MathF.Round(size));
         var font = _font.Get(weight, size);
         float spacing = GameFont.Spacing(weight, size);
-        fixed (byte* p = _text.Get(text))
+        Vector2 m;
+        fixed (byte* p = _text.Get(text)) m = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
+        float x = align switch
+        {
+            TextAlign.Center => box.x + (box.width - m.X) * 0.5f,
+            TextAlign.Right => box.xMax - m.X,
+            _ => box.x,
+        };
+        float y = box.y + (box.height - m.Y) * 0.5f;
+        var sc = RaylibPainter.ToRl(shadow);
+        laid = new LaidText
+        {
+            font = font, text = text, size = size, spacing = spacing, at = new Vector2(MathF.Round(x), MathF.Round(y)),
+            color = c, shadow = sc, shadowOffset = sc.A > 0 ? MathF.Max(1f, MathF.Round(size / 14f)) : 0f,
+        };
+        measured = m;
+        return true;
+    }
+
+    private void DrawLaidText(in LaidText t)
+    {
+        if (t.text == null) return;
+        fixed (byte* p = _text.Get(t.text))
         {
             var sb = (sbyte*)p;
-            var m = Raylib.MeasureTextEx(font, sb, size, spacing);
-            float x = align switch
-            {
-                TextAlign.Center => box.x + (box.width - m.X) * 0.5f,
-                TextAlign.Right => box.xMax - m.X,
-                _ => box.x,
-            };
-            float y = box.y + (box.height - m.Y) * 0.5f;
-            var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            var sc = RaylibPainter.ToRl(shadow);
-            if (sc.A > 0)
-            {
-                float off = MathF.Max(1f, MathF.Round(size / 14f));
-                Raylib.DrawTextEx(font, sb, at + new Vector2(off, off), size, spacing, sc);
-            }
-            Raylib.DrawTextEx(font, sb, at, size, spacing, c);
+            if (t.shadow.A > 0) Raylib.DrawTextEx(t.font, sb, t.at + new Vector2(t.shadowOffset, t.shadowOffset), t.size, t.spacing, t.shadow);
+            Raylib.DrawTextEx(t.font, sb, t.at, t.size, t.spacing, t.color);
         }
     }
 
