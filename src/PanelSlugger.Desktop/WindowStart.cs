@@ -24,6 +24,9 @@ internal static class WindowStart
             var app = new GameApp(game with { Headless = false });
             app.Start();
             StartTrace.Mark("built");
+            // The first save (the title's, a few seconds in) paid some 7 ms in one frame for compiling the JSON
+            // writer's number formatting; a throwaway record written on a worker now pays it off the frames.
+            ThreadPool.QueueUserWorkItem(static _ => new PanelSlugger.Core.SRSaveData().ToJsonUtf8());
             return app;
         });
     }
