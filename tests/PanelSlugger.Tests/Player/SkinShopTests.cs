@@ -132,18 +132,9 @@ public class SkinShopTests : IDisposable
         OpenShop();
         // Settled: the page in, the icons made, the batter in the preview's pose.
         _rig.Step(60);
-        var where = new List<string>();
-        long total = 0;
-        for (int f = 0; f < 90; f++)
-        {
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            _rig.Step();
-            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
-            total += a;
-            if (a > 0 && where.Count < 5) where.Add($"frame {f}: {a} bytes");
-        }
+        var (total, where) = _rig.StepCountingAllocations(90);
         Assert.True(Shop.isOpen);
-        Assert.True(total == 0, $"{total} bytes over 90 frames: " + string.Join("; ", where));
+        Assert.True(total == 0, $"{total} bytes over 90 frames: {where}");
     }
 
     [Fact]

@@ -71,6 +71,25 @@ public sealed class TestRig
     public event Action? Stepped;
 
     /// <summary>Runs the game's frame with the held input, for each frame.</summary>
+    /// <summary>
+    /// Steps <paramref name="frames"/> frames and returns the bytes this thread allocated over them, with up to
+    /// five of the frames that allocated ("frame N: B bytes") for a failure message.
+    /// </summary>
+    public (long total, string where) StepCountingAllocations(int frames)
+    {
+        long total = 0;
+        var where = new List<string>();
+        for (int f = 0; f < frames; f++)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            Step();
+            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            total += a;
+            if (a > 0 && where.Count < 5) where.Add($"frame {f}: {a} bytes");
+        }
+        return (total, string.Join("; ", where));
+    }
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)

@@ -62,18 +62,9 @@ public class TitleSceneTests
         var rig = OpenTitle();
         // Past its fade-in and first frames.
         rig.Step(TitleFrames);
-        long total = 0;
-        var where = new List<string>();
-        for (int f = 0; f < 90; f++)
-        {
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            rig.Step();
-            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
-            total += a;
-            if (a > 0 && where.Count < 5) where.Add($"frame {f}: {a} bytes");
-        }
+        var (total, where) = rig.StepCountingAllocations(90);
         Assert.Equal(GameScenes.Title, SceneManager.activeSceneName);
-        Assert.True(total == 0, $"{total} bytes over 90 frames: " + string.Join("; ", where));
+        Assert.True(total == 0, $"{total} bytes over 90 frames: {where}");
     }
 
     [Fact]
