@@ -114,7 +114,7 @@ public sealed unsafe class DesktopHost
             double drawMs = clock.Elapsed.TotalMilliseconds;
             if (last && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
             Raylib.EndDrawing();
-            perf?.Add(updateMs, drawMs);
+            perf?.Add(updateMs, drawMs, renderer.DrawCalls, renderer.KeptReused, renderer.KeptRebuilt, renderer.KeptRefreshed);
             // Pictures not drawn yet are painted in the frame's spare time.
             deferred.PaintSome(DeferredPainter.BudgetMs);
 
