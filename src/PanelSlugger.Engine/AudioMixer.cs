@@ -18,11 +18,21 @@ public sealed class AudioMixer
     // Below the knee the mix passes untouched; above it peaks bend smoothly towards 1 instead of clipping hard.
     private const float Knee = 0.8f;
 
-    private readonly List<Voice> _active = new();
-    private readonly Stack<Voice> _pool = new();
+    // More voices than the game ever sounds at once (music intro and loop, a few effects, the crowd).
+    private const int PooledVoices = 16;
+
+    private readonly List<Voice> _active = new(PooledVoices);
+    private readonly Stack<Voice> _pool = new(PooledVoices);
     private long _clock;
     private float _master = 1f;
     private readonly float[] _groupVolume = { 1f, 1f };
+
+    public AudioMixer()
+    {
+        // Voices and the room to keep them are made here, so the first sound to end (the title music's intro)
+        // does not grow the pool in the middle of a frame.
+        for (int i = 0; i < PooledVoices; i++) _pool.Push(new Voice());
+    }
 
     /// <summary>The process-wide mixer that sources play through.</summary>
     public static AudioMixer Instance { get; } = new();

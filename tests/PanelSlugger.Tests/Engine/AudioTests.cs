@@ -368,6 +368,30 @@ public class AudioTests
         Assert.Equal(1.0, AudioSettings.dspTime, 9);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_new_mixer_plays_sounds_to_their_end_and_starts_more_without_allocating(bool mix)
+    {
+        // A mixer of its own: the shared one has long had its voices made by earlier tests.
+        var mixer = new AudioMixer();
+        var shortClip = Constant(0.1f, 1000);
+        var buf = new float[AudioMixer.FramesPerGameFrame * 2];
+        void Frame() { if (mix) mixer.Mix(buf); else mixer.Advance(AudioMixer.FramesPerGameFrame); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // An intro with its loop waiting behind it, then rounds of effects that end and are played again.
+        mixer.Start(shortClip, null, 1f, loop: false, startSample: 0);
+        mixer.Start(shortClip, null, 1f, loop: true, startSample: 1000);
+        for (int round = 0; round < 4; round++)
+        {
+            for (int i = 0; i < 6; i++) mixer.Start(shortClip, null, 0.5f, loop: false, startSample: 0);
+            Frame();
+            Frame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, mixer.voiceCount);
+    }
+
     // ---- clips ----
 
     [Fact]
