@@ -89,6 +89,8 @@ public sealed class DeferredPainter : IGraphicsBackend
         _painter.MipmapsAtUpload = false;
         if (!Ahead.Idle) _loadSettling = true;
         while (_clock.Elapsed.TotalMilliseconds < budgetMs && Ahead.UploadNextReady() != null) { }
+        // Pictures not drawn for a while leave the GPU, one a frame, outside a load's burst.
+        if (!_loadSettling && Ahead.Idle && _clock.Elapsed.TotalMilliseconds < budgetMs) _painter.ParkOne();
         if (_loadSettling && !_sparesDropped && Ahead.PaintingDone && PixelCanvas.SpareFloats >= EarlyDropFloats
             && _clock.Elapsed.TotalMilliseconds < budgetMs)
         {
@@ -101,6 +103,8 @@ public sealed class DeferredPainter : IGraphicsBackend
             Ahead.DropSpareBytes();
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            // The old scene's pictures are collected: their GPU copies go now, not at the next sweep.
+            _painter.FreeDropped();
         }
         if (_loadSettling && Ahead.Idle && Ahead.Resting && _clock.Elapsed.TotalMilliseconds < budgetMs)
         {
@@ -116,6 +120,8 @@ public sealed class DeferredPainter : IGraphicsBackend
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             // Painting made and freed text images of every size: give the C heap's free pages back too.
             GameFont.ReleasePaintRasters();
+            _painter.FreeDropped();
+            _painter.LoadDone();
             NativeHeap.Trim();
             _framesSinceTrim = 0;
         }

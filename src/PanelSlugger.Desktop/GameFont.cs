@@ -53,10 +53,22 @@ public sealed unsafe class GameFont
     /// <summary>How often (in frames) the drawing rasters are looked over for ones to unload.</summary>
     private const int SweepEvery = 10;
 
+    /// <summary>
+    /// An atlas of this many bytes or more is unloaded once it has gone unused for <see cref="BigUnusedFrames"/>
+    /// frames, looked over every frame: a title popping in passes through some fifty sizes in a second, each
+    /// drawn a frame or two, and held for two seconds their atlases were some ten megabytes at the peak of a stage
+    /// clear. Small atlases cost little to keep and little to make again either way.
+    /// </summary>
+    public const int BigAtlasBytes = 256 * 1024;
+
+    /// <summary>Frames a big atlas may go unused before it is unloaded (a size back after that is made again, the same).</summary>
+    public const int BigUnusedFrames = 3;
+
     private struct Held
     {
         public Font font;
         public int lastUsed;
+        public bool big;
     }
 
     private readonly Dictionary<(FontWeight, int), Held> _rasters = new();
@@ -81,21 +93,21 @@ public sealed unsafe class GameFont
             return held.font;
         }
         var f = Take(key.Item1, key.Item2);
-        _rasters[key] = new Held { font = f, lastUsed = _frame };
+        _rasters[key] = new Held { font = f, lastUsed = _frame, big = (long)f.Texture.Width * f.Texture.Height >= BigAtlasBytes };
         return f;
     }
 
     /// <summary>
-    /// Call once a frame on the window's thread, after the frame's text is drawn: every
-    /// <see cref="SweepEvery"/> frames the drawing rasters not used for <see cref="UnusedFramesBeforeUnload"/>
-    /// frames are unloaded. Allocates nothing.
+    /// Call once a frame on the window's thread, after the frame's text is drawn: big atlases not used for
+    /// <see cref="BigUnusedFrames"/> frames are unloaded, and every <see cref="SweepEvery"/> frames the others
+    /// not used for <see cref="UnusedFramesBeforeUnload"/> frames. Allocates nothing.
     /// </summary>
     public void EndFrame()
     {
         _frame++;
-        if (_frame % SweepEvery != 0) return;
+        bool all = _frame % SweepEvery == 0;
         foreach (var (key, held) in _rasters)
-            if (_frame - held.lastUsed >= UnusedFramesBeforeUnload) _unused.Add(key);
+            if (_frame - held.lastUsed >= (held.big ? BigUnusedFrames : all ? UnusedFramesBeforeUnload : int.MaxValue)) _unused.Add(key);
         if (_unused.Count == 0) return;
         uint defaultId = Raylib.GetFontDefault().Texture.Id;
         foreach (var key in _unused)

@@ -26,4 +26,17 @@ public sealed class GpuTexture
 
     /// <summary>Texels (top row first) that are fully opaque, as painted; empty when unknown. What it covers on screen need not be drawn.</summary>
     public PixelRect opaque;
+
+    /// <summary>Asked for (drawn) since the last sweep, or put on the GPU since then.</summary>
+    public bool wanted = true;
+
+    /// <summary>
+    /// A painted picture not drawn for a while is taken off the GPU and kept here packed (runs of RGBA pixels,
+    /// top row first) until it is drawn again; null while it is on the GPU.
+    /// </summary>
+    public byte[]? packed;
+    public int packedWidth, packedHeight;
+
+    /// <summary>Off the GPU, waiting in <see cref="packed"/> to go back when drawn.</summary>
+    public bool Parked => texture.Id == 0 && packed != null;
 }

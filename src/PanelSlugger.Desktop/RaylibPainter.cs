@@ -125,6 +125,8 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
             gpu = (GpuTexture?)t.backendHandle;
         }
         if (gpu == null) return null;
+        gpu.wanted = true;
+        if (gpu.Parked) Unpark(gpu, t);
         if (gpu.mipmapsDue || gpu.wrap != t.wrapMode || gpu.smooth != t.smooth) ApplySampling(gpu, t, drawing: true);
         return gpu;
     }
@@ -149,13 +151,17 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         var gpu = t.backendHandle as GpuTexture;
         fixed (byte* p = rgba)
         {
-            if (gpu != null && gpu.texture.Width == w && gpu.texture.Height == h && !gpu.mipmaps)
+            if (gpu != null) Unpacked(gpu);
+            if (gpu != null && gpu.texture.Id != 0 && gpu.texture.Width == w && gpu.texture.Height == h && !gpu.mipmaps)
             {
                 Raylib.UpdateTexture(gpu.texture, p);
             }
             else
             {
-                if (gpu != null) Raylib.UnloadTexture(gpu.texture);
+                if (gpu != null)
+                {
+                    if (gpu.texture.Id != 0) Raylib.UnloadTexture(gpu.texture);
+                }
                 else
                 {
                     gpu = new GpuTexture();
@@ -170,6 +176,7 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         // Painted pictures take the version the engine gives them right after painting.
         gpu.version = t.version + 1;
         gpu.painted = painted;
+        gpu.wanted = true;
         // Only painted pictures are looked over: others (read back, set by pixels) may change every frame.
         gpu.opaque = painted && w * h >= MinOpaqueScan ? OpaqueArea.Find(rgba, w, h) : default;
         ApplySampling(gpu, t, drawing: false);
@@ -253,23 +260,123 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     public void Release(EngineTexture target)
     {
         if (target.recipe == null || target.backendHandle is not GpuTexture gpu) return;
-        Raylib.UnloadTexture(gpu.texture);
+        if (gpu.texture.Id != 0) Raylib.UnloadTexture(gpu.texture);
+        Unpacked(gpu);
         target.backendHandle = null;
         for (int i = _live.Count - 1; i >= 0; i--)
             if (ReferenceEquals(_live[i].gpu, gpu)) { _live.RemoveAt(i); break; }
     }
 
-    /// <summary>Frees GPU copies of textures the game no longer holds; call now and then (not every frame).</summary>
+    /// <summary>
+    /// Frees GPU copies of textures the game no longer holds, and parks painted pictures not drawn since the last
+    /// sweep (<see cref="ParkOne"/> takes them off one by one); call now and then (not every frame).
+    /// </summary>
     public void Sweep()
+    {
+        FreeDropped();
+        _toPark.Clear();
+        foreach (var (_, gpu) in _live)
+        {
+            if (!gpu.wanted && gpu.painted && gpu.texture.Id != 0 && gpu.texture.Width * gpu.texture.Height >= MinParkTexels)
+                _toPark.Add(gpu);
+            gpu.wanted = false;
+        }
+    }
+
+    /// <summary>
+    /// Frees GPU copies of textures the game no longer holds, now: after a scene's load has collected the old
+    /// scene, its pictures would otherwise stay on the GPU until the next sweep, beside the new scene's.
+    /// </summary>
+    public void FreeDropped()
     {
         for (int i = _live.Count - 1; i >= 0; i--)
         {
             var (owner, gpu) = _live[i];
             if (owner.TryGetTarget(out var t) && ReferenceEquals(t.backendHandle, gpu)) continue;
-            Raylib.UnloadTexture(gpu.texture);
+            if (gpu.texture.Id != 0) Raylib.UnloadTexture(gpu.texture);
+            Unpacked(gpu);
             _live.RemoveAt(i);
         }
     }
+
+    /// <summary>
+    /// A scene's load is over: from now on its pictures count as undrawn until drawn, so those its first
+    /// seconds do not show are parked at the next sweep rather than the one after.
+    /// </summary>
+    public void LoadDone()
+    {
+        foreach (var (_, gpu) in _live) gpu.wanted = false;
+    }
+
+    /// <summary>Painted pictures this small stay on the GPU: packing them would save next to nothing.</summary>
+    public const int MinParkTexels = 128 * 128;
+
+    // Pictures the last sweep found undrawn, parked one at a time in the spare time after frames.
+    private readonly List<GpuTexture> _toPark = new();
+
+    /// <summary>Pictures found by the last sweep still to be parked.</summary>
+    public int ToPark => _toPark.Count;
+
+    /// <summary>
+    /// Window's thread, in the spare time after a frame: takes one painted picture the last sweep found undrawn
+    /// off the GPU, its pixels packed, until it is drawn again. A scene paints its pictures up front, and a third
+    /// of them (windows of a game's end, announcements, pages) are not drawn for minutes or at all: some ten
+    /// megabytes of the software GL's heap at a stage clear, plus the mipmaps of those drawn once. Painted
+    /// pictures are flat colours and letters, so packed they are a small part of that. Drawn again, the same
+    /// pixels go back up (and get the same mipmaps), so the picture is unchanged. One at a time, so only one
+    /// picture's pixels are ever read back at once. False when none is left.
+    /// </summary>
+    public bool ParkOne()
+    {
+        while (_toPark.Count > 0)
+        {
+            var gpu = _toPark[^1];
+            _toPark.RemoveAt(_toPark.Count - 1);
+            // Drawn since the sweep, painted over, released or dropped meanwhile: it stays as it is.
+            if (gpu.wanted || gpu.texture.Id == 0 || !gpu.painted || !IsLive(gpu)) continue;
+            int w = gpu.texture.Width, h = gpu.texture.Height;
+            var pixels = (byte*)Rlgl.ReadTexturePixels(gpu.texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+            if (pixels == null) continue;
+            try { gpu.packed = PixelRuns.Pack(new ReadOnlySpan<byte>(pixels, w * h * 4)); }
+            finally { Raylib.MemFree(pixels); }
+            Raylib.UnloadTexture(gpu.texture);
+            gpu.texture = default;
+            gpu.mipmaps = false;
+            gpu.packedWidth = w;
+            gpu.packedHeight = h;
+            return true;
+        }
+        return false;
+    }
+
+    private bool IsLive(GpuTexture gpu)
+    {
+        foreach (var (owner, g) in _live)
+            if (ReferenceEquals(g, gpu)) return owner.TryGetTarget(out var t) && ReferenceEquals(t.backendHandle, gpu);
+        return false;
+    }
+
+    /// <summary>A parked picture is drawn: its pixels go back on the GPU as they were.</summary>
+    private void Unpark(GpuTexture gpu, EngineTexture t)
+    {
+        var packed = gpu.packed!;
+        int w = gpu.packedWidth, h = gpu.packedHeight;
+        // Unpacked into the C heap, not the managed scratch: no frame grows a managed array for it.
+        var p = (byte*)Raylib.MemAlloc((uint)(w * h * 4));
+        if (p == null) return;
+        try
+        {
+            PixelRuns.Unpack(packed, new Span<byte>(p, w * h * 4));
+            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu.texture = Raylib.LoadTextureFromImage(img);
+        }
+        finally { Raylib.MemFree(p); }
+        Unpacked(gpu);
+        ApplySampling(gpu, t, drawing: true);
+    }
+
+    /// <summary>Forgets a parked copy (the picture is back on the GPU, painted over or dropped).</summary>
+    private static void Unpacked(GpuTexture gpu) => gpu.packed = null;
 
     /// <summary>Text in the game's face, rasterised at the size asked, so painted letters are as sharp as drawn ones.</summary>
     private void DrawText(PixelCanvas canvas, TextOp op)
