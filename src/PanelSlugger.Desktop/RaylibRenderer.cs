@@ -65,12 +65,16 @@ public sealed unsafe class RaylibRenderer
     private const uint GlLess = 0x0201, GlLequal = 0x0203;
     private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40;
     private const uint GlColorBit = 0x4000, GlDepthBit = 0x100, GlNearest = 0x2600;
+    private const uint GlCw = 0x0900, GlCcw = 0x0901;
 
     /// <summary>glDepthFunc as raylib's loader found it; null where the library does not share it.</summary>
     private readonly delegate* unmanaged<uint, void> DepthFunc;
 
     /// <summary>glBlitFramebuffer as raylib's loader found it (the binding's own wrapper takes no arguments); null where not shared.</summary>
     private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
+
+    /// <summary>glFrontFace as raylib's loader found it; null where not shared (then pictures are kept only off the window).</summary>
+    private readonly delegate* unmanaged<uint, void> FrontFace;
 
     /// <summary>raylib keeps the GL entry points it loaded (once the window is open) in exported variables; read one.</summary>
     private static nint FindGl(string name)
@@ -151,6 +155,7 @@ public sealed unsafe class RaylibRenderer
         }
         DepthFunc = (delegate* unmanaged<uint, void>)FindGl("glad_glDepthFunc");
         BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)FindGl("glad_glBlitFramebuffer");
+        FrontFace = (delegate* unmanaged<uint, void>)FindGl("glad_glFrontFace");
         _shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment);
         if (!Raylib.IsShaderValid(_shader)) EngineLog.Error("the scene shader did not compile; surfaces will draw unlit");
         _material = Raylib.LoadMaterialDefault();
@@ -261,7 +266,9 @@ public sealed unsafe class RaylibRenderer
             _keptWidth = sw; _keptHeight = sh;
         }
         for (int i = 0; i < _keptPictures.Count; i++) _keptPictures[i].seen = false;
-        bool allowed = _smoothing != EdgeSmoothing.Msaa && DepthFunc != null && BlitFramebuffer != null;
+        // On the window the kept layers are drawn turned over (see DrawKeptLayers), which needs glFrontFace.
+        bool allowed = _smoothing != EdgeSmoothing.Msaa && DepthFunc != null && BlitFramebuffer != null
+            && (FrontFace != null || _smoothing == EdgeSmoothing.Fxaa);
         for (int c = 0; allowed && c < _cameras.Count; c++)
         {
             var cam = _cameras[c];
@@ -332,15 +339,43 @@ public sealed unsafe class RaylibRenderer
     }
 
 
-    /// <summary>Copies a rectangle of colour and/or depth between two framebuffers, then binds <paramref name="drawOn"/> again.</summary>
-    private void Blit(uint from, uint to, int x, int y, int w, int h, uint mask, uint drawOn)
+    /// <summary>
+    /// Copies the camera's rectangle of colour and depth from a kept picture to <paramref name="to"/>, turning it
+    /// over when the picture was drawn turned over, then leaves <paramref name="to"/> bound for drawing.
+    /// </summary>
+    private void Blit(uint from, uint to, in View cv, bool fromTurned, bool toTurned, int fbHeight)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(GlReadFramebuffer, from);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, to);
-        BlitFramebuffer(x, y, x + w, y + h, x, y, x + w, y + h, mask, GlNearest);
-        Rlgl.BindFramebuffer(GlFramebuffer, drawOn);
+        int sy0 = fromTurned ? fbHeight - cv.y0 - cv.h : cv.y0, dy0 = toTurned ? fbHeight - cv.y0 - cv.h : cv.y0;
+        int sy1 = sy0 + cv.h, dy1 = dy0 + cv.h;
+        if (fromTurned != toTurned) (dy0, dy1) = (dy1, dy0);
+        BlitFramebuffer(cv.x0, sy0, cv.x0 + cv.w, sy1, cv.x0, dy0, cv.x0 + cv.w, dy1, GlColorBit | GlDepthBit, GlNearest);
+        Rlgl.BindFramebuffer(GlFramebuffer, to);
     }
+
+    /// <summary>
+    /// Binds <paramref name="fbo"/> and points the viewport, the scissor and the projection at the camera's
+    /// rectangle, turned over or not. A picture drawn turned over (y and the winding flipped) comes out pixel for
+    /// pixel as the window draws it, since the window's rows are stored the other way up: so the kept layers of a
+    /// window camera can be drawn straight into their own pictures and put back on the window unchanged.
+    /// </summary>
+    private void Aim(uint fbo, in View cv, bool turned, int fbHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlFramebuffer, fbo);
+        // The pixel rect and GL's viewport and scissor all count from the bottom-left.
+        int y = turned ? fbHeight - cv.y0 - cv.h : cv.y0;
+        Rlgl.Viewport(cv.x0, y, cv.w, cv.h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(cv.x0, y, cv.w, cv.h);
+        Rlgl.SetMatrixProjection(turned ? Raymath.MatrixMultiply(cv.projection, TurnOver) : cv.projection);
+        if (FrontFace != null) FrontFace(turned ? GlCw : GlCcw);
+    }
+
+    /// <summary>Turns clip space upside down (multiplied after the projection, in raylib's order).</summary>
+    private static readonly Matrix4x4 TurnOver = Matrix4x4.CreateScale(1, -1, 1);
 
     private void Collect(World world)
     {
@@ -473,8 +508,8 @@ public sealed unsafe class RaylibRenderer
 
     /// <summary>
     /// Draws one camera into the bound framebuffer <paramref name="fbo"/>. With a kept picture, the still
-    /// surfaces are either drawn and then kept (rebuild) or put back from it in place of the clear (reuse),
-    /// and only the rest is drawn on top.
+    /// surfaces are drawn into their pictures when those are made again (rebuild), the picture is put back in
+    /// place of the clear, and only the rest is drawn on top.
     /// </summary>
     private void DrawCamera(Camera cam, in View cv, int fbWidth, int fbHeight, KeptPicture? kept, uint fbo)
     {
@@ -482,29 +517,6 @@ public sealed unsafe class RaylibRenderer
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
-        // The pixel rect and GL's viewport and scissor all count from the bottom-left.
-        Rlgl.Viewport(cv.x0, cv.y0, cv.w, cv.h);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(cv.x0, cv.y0, cv.w, cv.h);
-        Rlgl.EnableDepthMask();
-        if (action == SceneryCacheAction.Reuse)
-        {
-            // The clear and the still surfaces, as they were drawn, colour and depth.
-            Blit(WholePicture(kept!), fbo, cv.x0, cv.y0, cv.w, cv.h, GlColorBit | GlDepthBit, fbo);
-            KeptReused++;
-        }
-        else if (action == SceneryCacheAction.RebuildSettled)
-        {
-            // The clear and the lasting surfaces; the settled ones are drawn on them below.
-            Blit(kept!.lasting.Id, fbo, cv.x0, cv.y0, cv.w, cv.h, GlColorBit | GlDepthBit, fbo);
-            KeptRefreshed++;
-        }
-        else Clear(cam);
-
-        var eye = cv.eye;
-        Rlgl.SetMatrixProjection(cv.projection);
-        Rlgl.SetMatrixModelView(cv.view);
-        Raylib.SetShaderValue(_shader, _locViewPos, &eye, ShaderUniformDataType.Vec3);
 
         // Sort what this camera sees into the passes; the kept ones are indexed as the plan listed them.
         _opaque.Clear(); _blended.Clear(); _still.Clear(); _settled.Clear();
@@ -522,34 +534,33 @@ public sealed unsafe class RaylibRenderer
         }
         _blended.Sort(FarToNear);
 
+        var eye = cv.eye;
+        Rlgl.SetMatrixModelView(cv.view);
+        Raylib.SetShaderValue(_shader, _locViewPos, &eye, ShaderUniformDataType.Vec3);
+        Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
+        // The window's kept layers are drawn turned over, so they come out as the window would draw them.
+        bool turned = fbo == 0;
+        if (action is SceneryCacheAction.Rebuild or SceneryCacheAction.RebuildSettled) DrawKeptLayers(cam, cv, kept!, action, turned, fbHeight);
+
+        Aim(fbo, cv, false, fbHeight);
+        if (action != SceneryCacheAction.Plain)
+        {
+            // The clear and the still surfaces, as they were drawn, colour and depth.
+            Blit(WholePicture(kept!), fbo, cv, turned, false, fbHeight);
+            if (action == SceneryCacheAction.Reuse) KeptReused++;
+        }
+        else Clear(cam);
+
         if (DepthFunc != null)
         {
             // Last made first: the sky and the ground, made first, come last and are shaded only where
             // nothing nearer already stands, which under a software rasteriser is most of the frame's cost.
             // With "less" in place of "less or equal", where two surfaces are exactly as deep the one made
-            // later still wins, so the picture is the same as drawing in order.
+            // later still wins, so the picture is the same as drawing in order. The kept ones went first in
+            // the same order, so where the rest touch them only an exact tie could come out otherwise.
             DepthFunc(GlLess);
-            if (action == SceneryCacheAction.Plain)
-                for (int i = _opaque.Count - 1; i >= 0; i--) Draw(_opaque[i]);
-            else
-            {
-                // The still ones are drawn and kept first (lasting, then settled); the rest then go on top in
-                // the same order as ever, so where they touch the kept ones only an exact tie could come out otherwise.
-                // Both ways of rebuilding draw the layers in the same order, so they give the same picture.
-                if (action == SceneryCacheAction.Rebuild)
-                {
-                    for (int i = _still.Count - 1; i >= 0; i--) Draw(_still[i]);
-                    if (kept!.planner.LastingCount > 0) Blit(fbo, kept.lasting.Id, cv.x0, cv.y0, cv.w, cv.h, GlColorBit | GlDepthBit, fbo);
-                    KeptRebuilt++;
-                }
-                if (action is SceneryCacheAction.Rebuild or SceneryCacheAction.RebuildSettled)
-                {
-                    for (int i = _settled.Count - 1; i >= 0; i--) Draw(_settled[i]);
-                    if (kept!.planner.SettledCount > 0) Blit(fbo, kept.target.Id, cv.x0, cv.y0, cv.w, cv.h, GlColorBit | GlDepthBit, fbo);
-                }
-                for (int i = _opaque.Count - 1; i >= 0; i--) Draw(_opaque[i]);
-            }
+            for (int i = _opaque.Count - 1; i >= 0; i--) Draw(_opaque[i]);
             DepthFunc(GlLequal);
         }
         else for (int i = 0; i < _opaque.Count; i++) Draw(_opaque[i]);
@@ -575,6 +586,38 @@ public sealed unsafe class RaylibRenderer
         Rlgl.Viewport(0, 0, fbWidth, fbHeight);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
+    }
+
+    /// <summary>
+    /// Draws the kept layers of a rebuild into their own pictures: the lasting surfaces onto a clear (a full
+    /// rebuild only), then the settled ones onto a copy of that. Both ways of rebuilding draw the layers in the
+    /// same order, so they give the same picture. Drawing here rather than on the window and copying the
+    /// result off it spares two whole-window copies, which a software rasteriser pays for pixel by pixel.
+    /// </summary>
+    private void DrawKeptLayers(Camera cam, in View cv, KeptPicture kept, SceneryCacheAction action, bool turned, int fbHeight)
+    {
+        DepthFunc(GlLess);
+        bool hasLasting = kept.planner.LastingCount > 0;
+        if (action == SceneryCacheAction.Rebuild)
+        {
+            if (hasLasting)
+            {
+                Aim(kept.lasting.Id, cv, turned, fbHeight);
+                Clear(cam);
+                for (int i = _still.Count - 1; i >= 0; i--) Draw(_still[i]);
+            }
+            KeptRebuilt++;
+        }
+        else KeptRefreshed++;
+        if (kept.planner.SettledCount > 0)
+        {
+            if (hasLasting) Blit(kept.lasting.Id, kept.target.Id, cv, turned, turned, fbHeight);
+            Aim(kept.target.Id, cv, turned, fbHeight);
+            if (!hasLasting) Clear(cam);
+            for (int i = _settled.Count - 1; i >= 0; i--) Draw(_settled[i]);
+        }
+        Rlgl.DrawRenderBatchActive();
+        DepthFunc(GlLequal);
     }
 
     private static void Clear(Camera cam)
