@@ -9,10 +9,7 @@ namespace PanelSlugger.Engine;
 /// </summary>
 public static class PixelRuns
 {
-    /// <summary>
-    /// Packs RGBA pixels as runs: a count n, then one pixel n times (n &gt; 0) or -n pixels as they are. Painted
-    /// pictures are mostly long runs of one colour; unpacking is a copy loop that allocates nothing in a frame.
-    /// </summary>
+    /// <summary>Packs RGBA pixels as runs: a count n, then one pixel n times (n &gt; 0) or -n pixels as they are.</summary>
     public static byte[] Pack(ReadOnlySpan<byte> rgba)
     {
         var px = MemoryMarshal.Cast<byte, uint>(rgba);
