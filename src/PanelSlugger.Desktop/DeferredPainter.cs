@@ -62,11 +62,14 @@ public sealed class DeferredPainter : IGraphicsBackend
 
     private bool _loadSettling;
 
-    /// <summary>Spare canvas floats (4 MB) worth a collection of their own before a burst's pictures are all up; a page's few pictures leave less.</summary>
-    private const long EarlyDropFloats = 1 << 20;
+    /// <summary>Picture bytes painted in a burst (4 MB) that make its garbage worth a collection of its own before its pictures are all up; a page's few pictures are less.</summary>
+    private const long EarlyCollectBytes = 4 << 20;
 
-    /// <summary>The painting of the load now settling is over and its spare canvases were let go.</summary>
-    private bool _sparesDropped;
+    /// <summary><see cref="PaintAhead.PaintedBytes"/> when the load now settling began.</summary>
+    private long _burstFrom;
+
+    /// <summary>The painting of the load now settling is over and its garbage was collected.</summary>
+    private bool _collectedEarly;
 
     /// <summary>Frames between trims of the C heap in play (five seconds at 30 frames a second).</summary>
     public const int TrimEveryFrames = 150;
@@ -78,7 +81,7 @@ public sealed class DeferredPainter : IGraphicsBackend
     /// least one, if one is ready). Call between frames; returns the milliseconds spent.
     /// <para>When the last waiting picture of a scene is up and the painters rest, the heap is collected and
     /// compacted once, and the C heap trimmed: building a scene leaves its garbage (the old scene, recipes,
-    /// build-time lists, the painters' spare canvases) in the older generations, where the game, which
+    /// build-time lists) in the older generations, where the game, which
     /// allocates next to nothing while it plays, would otherwise carry it for the rest of the run.</para>
     /// </summary>
     public double PaintSome(double budgetMs)
@@ -87,20 +90,24 @@ public sealed class DeferredPainter : IGraphicsBackend
         // A frame is up: from now on a picture a frame wants goes to the workers first (see PaintAhead.Hurry).
         Ahead.WindowPaints = false;
         _painter.MipmapsAtUpload = false;
-        if (!Ahead.Idle) _loadSettling = true;
-        while (_clock.Elapsed.TotalMilliseconds < budgetMs && Ahead.UploadNextReady() != null) { }
+        if (!Ahead.Idle && !_loadSettling)
+        {
+            _loadSettling = true;
+            _burstFrom = Ahead.PaintedBytes;
+        }
+        // Big pictures are handed over parked: a scene makes many more than its first frames draw (windows of a
+        // game's end, pages, announcements), and on the GPU they made the load's peak; drawn, each goes up then.
+        while (_clock.Elapsed.TotalMilliseconds < budgetMs && Ahead.UploadNextReady(parked: true) != null) { }
         // Pictures not drawn for a while leave the GPU, one a frame, outside a load's burst.
         if (!_loadSettling && Ahead.Idle && _clock.Elapsed.TotalMilliseconds < budgetMs) _painter.ParkOne();
-        if (_loadSettling && !_sparesDropped && Ahead.PaintingDone && PixelCanvas.SpareFloats >= EarlyDropFloats
+        if (_loadSettling && !_collectedEarly && Ahead.PaintingDone && Ahead.PaintedBytes - _burstFrom >= EarlyCollectBytes
             && _clock.Elapsed.TotalMilliseconds < budgetMs)
         {
-            // Every picture is painted and the rest only wait for the GPU: the spare canvases (some 12 MB at the
-            // main game's load), the spare bytes (some 7 MB: no picture is left to paint into them) and the
-            // build's garbage go now, before the scene's first frames make their textures' mipmaps, rather than
-            // a few frames later on top of them.
-            _sparesDropped = true;
-            PixelCanvas.DropSpares();
-            Ahead.DropSpareBytes();
+            // Every picture is painted and the rest only wait for the GPU: the build's garbage goes now, before
+            // the scene's first frames make their textures' mipmaps, rather than a few frames later on top of them.
+            _collectedEarly = true;
+            // The text rasters painting read (some megabytes of glyph images) go too, as they do when the load settles.
+            if (Ahead.NonePainting) GameFont.ReleasePaintRasters();
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             // The old scene's pictures are collected: their GPU copies go now, not at the next sweep.
@@ -109,12 +116,9 @@ public sealed class DeferredPainter : IGraphicsBackend
         if (_loadSettling && Ahead.Idle && Ahead.Resting && _clock.Elapsed.TotalMilliseconds < budgetMs)
         {
             _loadSettling = false;
-            _sparesDropped = false;
+            _collectedEarly = false;
             Compactions++;
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-            // The spare canvases and bytes were for the burst of pictures just painted: the collection takes them.
-            PixelCanvas.DropSpares();
-            Ahead.DropSpareBytes();
             // Aggressive: the collector also gives back the regions the load's garbage filled, which it
             // would otherwise keep committed (some 25 MB) for allocations the running game never makes.
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -142,8 +146,8 @@ public sealed class DeferredPainter : IGraphicsBackend
 /// picture whose turn has not come takes it out of turn, waiting for its painting (at start-up painting it on
 /// the window's thread when no worker has begun it; later putting it first in the workers' line), so a frame
 /// waits only for what it shows.
-/// <para>A few workers, not the thread pool: the C allocator keeps a heap per thread. The spare canvases are
-/// shared by every painter (the window's thread too) and let go when a burst of pictures is all on the GPU.</para>
+/// <para>A few workers, not the thread pool: the C allocator keeps a heap per thread. Canvases and painted
+/// bytes live in the C heap only while needed (see <see cref="PixelCanvas"/>, <see cref="PaintedPicture"/>).</para>
 /// <para>Thread safety: a canvas is its painting thread's own until disposed, the text rasters are made
 /// once (behind a Lazy) and only read after, and a recipe is not changed once handed over to be painted.</para>
 /// </summary>
@@ -165,15 +169,15 @@ internal sealed class PaintAhead
         private ExceptionDispatchInfo? _fault;
 
         /// <summary>Paints the picture here unless another thread has begun it; false then.</summary>
-        public bool TryPaint(RaylibPainter painter, Action<long> held, Func<int, byte[]>? bytesOf = null)
+        public bool TryPaint(RaylibPainter painter, Action<long> held)
         {
             if (Interlocked.Exchange(ref _taken, 1) != 0) return false;
             // A fault in painting surfaces on the window's thread, where the picture is wanted, as it did
             // when painting happened there.
             try
             {
-                picture = painter.PaintOnCpu(recipe, bytesOf);
-                held(picture.rgba.Length);
+                picture = painter.PaintOnCpu(recipe);
+                held(picture.Length);
             }
             catch (Exception e) { _fault = ExceptionDispatchInfo.Capture(e); }
             finally { done.Set(); }
@@ -207,11 +211,12 @@ internal sealed class PaintAhead
             return p;
         }
 
-        /// <summary>Drops a painting no one will upload; its length (0 when there is none).</summary>
+        /// <summary>Drops a painting no one will upload, giving its bytes back; its length (0 when there is none).</summary>
         public int Drop()
         {
             if (!done.IsSet) return 0;
-            int n = picture?.rgba.Length ?? 0;
+            int n = picture?.Length ?? 0;
+            picture?.Dispose();
             picture = null;
             return n;
         }
@@ -239,49 +244,11 @@ internal sealed class PaintAhead
     {
         _painter = painter;
         _heldBy = Held;
-        _rentBy = Rent;
         _lines = [_urgent, _work];
     }
 
     // Made once: the window's thread passes it with every upload.
     private readonly Action<long> _heldBy;
-    private readonly Func<int, byte[]> _rentBy;
-
-    /// <summary>
-    /// Byte arrays uploaded and free for the next picture, the biggest kept, so a scene's pictures do not leave
-    /// a large-object heap full of dropped arrays behind. A dozen: the window's thread hands them back only as it
-    /// uploads, and some twenty pictures may wait for it at once (<see cref="MaxHeldBytes"/>). Let go when a
-    /// burst is all up.
-    /// </summary>
-    private readonly byte[]?[] _spareBytes = new byte[12][];
-
-    /// <summary>Window's thread: lets go of the spare bytes (the pictures of a burst are all on the GPU).</summary>
-    public void DropSpareBytes()
-    {
-        lock (_spareBytes) Array.Clear(_spareBytes);
-    }
-
-    private byte[] Rent(int length)
-    {
-        lock (_spareBytes)
-        {
-            int best = -1;
-            for (int i = 0; i < _spareBytes.Length; i++)
-                if (_spareBytes[i] is { } a && a.Length >= length && (best < 0 || a.Length < _spareBytes[best]!.Length)) best = i;
-            if (best >= 0)
-            {
-                var a = _spareBytes[best]!;
-                _spareBytes[best] = null;
-                return a;
-            }
-        }
-        return new byte[length];
-    }
-
-    private void GiveBack(byte[] bytes)
-    {
-        lock (_spareBytes) PixelCanvas.KeepBigger(_spareBytes, bytes);
-    }
 
     /// <summary>Any thread: queues a picture to paint; the newest recipe of a target is the one it keeps.</summary>
     public void Add(EngineTexture target, TextureRecipe recipe)
@@ -321,6 +288,23 @@ internal sealed class PaintAhead
     /// </summary>
     public bool PaintingDone => _work.Count == 0 && _urgent.Count == 0 && Volatile.Read(ref _painting) == 0;
 
+    /// <summary>
+    /// Window's thread, between frames (when nothing else adds pictures): no picture is left to paint and no
+    /// worker is in the middle of one, not even one just taken from the line, so what painting reads (the text
+    /// rasters) may go.
+    /// </summary>
+    public bool NonePainting
+    {
+        get
+        {
+            if (!PaintingDone) return false;
+            lock (_gate)
+                foreach (var job in _order)
+                    if (job.Underway && !job.Cancelled) return false;
+            return true;
+        }
+    }
+
     /// <summary>Every worker is resting, painting nothing (or none was started).</summary>
     public bool Resting => !_started || Volatile.Read(ref _resting) == Workers;
 
@@ -335,14 +319,13 @@ internal sealed class PaintAhead
             // The wanted line first: TryTakeFromAny looks at the lines in order.
             if (BlockingCollection<Job>.TryTakeFromAny(_lines, out var job, RestAfterMs) < 0)
             {
-                // Pictures come in bursts (a scene's build, then the pages it opens); the spare canvases, shared
-                // by all painters, stay for the next picture until the burst is all on the GPU (PaintSome).
+                // Pictures come in bursts (a scene's build, then the pages it opens).
                 Interlocked.Increment(ref _resting);
                 BlockingCollection<Job>.TakeFromAny(_lines, out job);
                 Interlocked.Decrement(ref _resting);
             }
             Interlocked.Increment(ref _painting);
-            try { job!.TryPaint(_painter, _heldBy, _rentBy); }
+            try { job!.TryPaint(_painter, _heldBy); }
             finally { Interlocked.Decrement(ref _painting); }
         }
     }
@@ -364,8 +347,14 @@ internal sealed class PaintAhead
             while (_held > MaxHeldBytes && _urgent.Count == 0) Monitor.Wait(_room, 20);
     }
 
+    private long _paintedBytes;
+
+    /// <summary>Bytes of pictures painted so far, all told.</summary>
+    public long PaintedBytes => Interlocked.Read(ref _paintedBytes);
+
     private void Held(long bytes)
     {
+        if (bytes > 0) Interlocked.Add(ref _paintedBytes, bytes);
         lock (_room)
         {
             _held += bytes;
@@ -382,8 +371,9 @@ internal sealed class PaintAhead
     /// <summary>
     /// Window's thread: puts the oldest picture on the GPU if it is painted (skipping those painted over
     /// or taken out of turn); returns its recipe, or null when the oldest is not ready or none waits.
+    /// With <paramref name="parked"/> a big picture is handed over parked instead (see <see cref="RaylibPainter.UploadParked"/>).
     /// </summary>
-    public TextureRecipe? UploadNextReady()
+    public TextureRecipe? UploadNextReady(bool parked = false)
     {
         while (true)
         {
@@ -403,7 +393,7 @@ internal sealed class PaintAhead
                 }
                 _latest.Remove(job.target);
             }
-            Upload(job);
+            Upload(job, parked);
             return job.recipe;
         }
     }
@@ -484,13 +474,12 @@ internal sealed class PaintAhead
         lock (_room) Monitor.PulseAll(_room);
     }
 
-    private void Upload(Job job)
+    private void Upload(Job job, bool parked = false)
     {
-        var picture = job.Take(_painter, _heldBy);
-        Held(-picture.rgba.Length);
-        _painter.Upload(job.target, picture);
-        // The GPU has its own copy now; kept for the next picture while some are still to be painted.
-        if (!PaintingDone) GiveBack(picture.rgba);
+        using var picture = job.Take(_painter, _heldBy);
+        Held(-picture.Length);
+        if (parked) _painter.UploadParked(job.target, picture);
+        else _painter.Upload(job.target, picture);
     }
 
     /// <summary>Window's thread: the target is being painted afresh elsewhere; what waits here for it is dropped.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using PanelSlugger.Engine;
 using Raylib_cs;
 using Color = PanelSlugger.Engine.Color;
@@ -29,18 +30,15 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
 
     /// <summary>
     /// The CPU half of painting, safe on any thread once the window is open: the recipe's picture as RGBA
-    /// bytes, top row first, in a new array or one <paramref name="bytesOf"/> gives (at least that long; it
-    /// waits for the window's thread to upload it). The same
-    /// bytes, bit for bit, as <see cref="Paint"/> puts on the GPU: the canvas takes spares of its own
-    /// thread, and the text rasters are made once and only read.
+    /// bytes, top row first (it waits for the window's thread to upload it, which disposes it). The same
+    /// bytes, bit for bit, as <see cref="Paint"/> puts on the GPU: the text rasters are made once and only read.
     /// </summary>
-    public PaintedPicture PaintOnCpu(TextureRecipe recipe, Func<int, byte[]>? bytesOf = null)
+    public PaintedPicture PaintOnCpu(TextureRecipe recipe)
     {
         using var canvas = PixelCanvas.Paint(recipe, DrawText);
-        int length = canvas.Width * canvas.Height * 4;
-        var bytes = bytesOf?.Invoke(length) ?? new byte[length];
-        canvas.CopyBytesTo(bytes);
-        return new PaintedPicture(bytes, canvas.Width, canvas.Height);
+        var picture = new PaintedPicture(canvas.Width, canvas.Height);
+        canvas.CopyBytesTo(picture.Rgba);
+        return picture;
     }
 
     /// <summary>
@@ -54,7 +52,36 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
 
     /// <summary>The GPU half (window's thread): puts a picture painted by <see cref="PaintOnCpu"/> on the target.</summary>
     public void Upload(EngineTexture target, PaintedPicture picture) =>
-        Upload(target, picture.rgba, picture.width, picture.height, painted: true);
+        Upload(target, picture.Rgba, picture.width, picture.height, painted: true);
+
+    /// <summary>
+    /// Window's thread: gives the target a picture painted by <see cref="PaintOnCpu"/> parked, packed off the GPU,
+    /// to go up when first drawn (<see cref="Resolve"/>), as a picture parked for not being drawn goes back.
+    /// A scene paints its pictures up front and a third of them are not drawn for minutes or at all: on the GPU
+    /// they were some ten megabytes of the software GL's heap at the load's peak, until the sweep parked them.
+    /// Small pictures, and targets already on the GPU, are uploaded as <see cref="Upload(EngineTexture, PaintedPicture)"/> does.
+    /// </summary>
+    public void UploadParked(EngineTexture target, PaintedPicture picture)
+    {
+        int w = picture.width, h = picture.height;
+        if (target.backendHandle != null || w * h < MinParkTexels)
+        {
+            Upload(target, picture);
+            return;
+        }
+        var gpu = new GpuTexture();
+        _live.Add((new WeakReference<EngineTexture>(target), gpu));
+        target.backendHandle = gpu;
+        var rgba = picture.Rgba;
+        gpu.packed = PixelRuns.Pack(rgba);
+        gpu.packedWidth = w;
+        gpu.packedHeight = h;
+        // As Upload leaves a painted picture, less the GPU copy; the sampling is set when it goes up.
+        gpu.version = target.version + 1;
+        gpu.painted = true;
+        gpu.wanted = false;
+        gpu.opaque = w * h >= MinOpaqueScan ? OpaqueArea.Find(rgba, w, h) : default;
+    }
 
     public void Paint(EngineTexture target, TextureRecipe recipe)
     {
@@ -146,7 +173,7 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     /// Puts top-row-first RGBA bytes on the GPU as the texture's picture (in place when the size allows).
     /// <paramref name="rgba"/> may be longer than the picture (the reused scratch); the GPU copies what it needs.
     /// </summary>
-    private GpuTexture Upload(EngineTexture t, byte[] rgba, int w, int h, bool painted)
+    private GpuTexture Upload(EngineTexture t, ReadOnlySpan<byte> rgba, int w, int h, bool painted)
     {
         var gpu = t.backendHandle as GpuTexture;
         fixed (byte* p = rgba)
@@ -404,9 +431,44 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
 }
 
-/// <summary>A picture painted on the CPU on its way to the GPU: RGBA bytes, top row first.</summary>
-public sealed class PaintedPicture(byte[] rgba, int width, int height)
+/// <summary>
+/// A picture painted on the CPU on its way to the GPU: RGBA bytes, top row first. They live in the C heap until
+/// <see cref="Dispose"/> (once the picture is up, or dropped): a scene's burst passes some twenty megabytes of
+/// them, and on the collected heap each stayed, dead, until the next full collection. Never disposed, they go
+/// when it is collected.
+/// </summary>
+public sealed unsafe class PaintedPicture : IDisposable
 {
-    public readonly byte[] rgba = rgba;
-    public readonly int width = width, height = height;
+    public readonly int width, height;
+    private byte* _rgba;
+
+    public PaintedPicture(int width, int height)
+    {
+        this.width = Math.Max(1, width);
+        this.height = Math.Max(1, height);
+        Length = checked(this.width * this.height * 4);
+        _rgba = (byte*)NativeMemory.Alloc((nuint)Length);
+    }
+
+    ~PaintedPicture() => Free();
+
+    /// <summary>Bytes of the picture.</summary>
+    public int Length { get; }
+
+    /// <summary>The picture's bytes, until disposed.</summary>
+    public Span<byte> Rgba => _rgba != null ? new Span<byte>(_rgba, Length) : throw new ObjectDisposedException(nameof(PaintedPicture));
+
+    public void Dispose()
+    {
+        Free();
+        GC.SuppressFinalize(this);
+    }
+
+    private void Free()
+    {
+        var p = _rgba;
+        if (p == null) return;
+        _rgba = null;
+        NativeMemory.Free(p);
+    }
 }

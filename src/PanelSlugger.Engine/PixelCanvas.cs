@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using PanelSlugger.Engine;
 
 namespace PanelSlugger.Engine;
@@ -7,113 +8,48 @@ namespace PanelSlugger.Engine;
 /// A picture being painted from a recipe: straight-alpha RGBA floats, origin at the top-left, y down.
 /// Shapes are filled through a signed distance per pixel centre, so their edges are anti-aliased and
 /// every step blends over what is already there. Text needs a font, which the caller supplies.
-/// <para>A big picture needs megabytes of floats and a scene paints some hundred pictures in a row, so a
-/// canvas takes its floats from one pool of spares shared by every painting thread, and <see cref="Dispose"/>
-/// gives them back once the picture is copied out: floats grown by one painter serve the next picture on any
-/// other. A few spares are kept, the biggest, until <see cref="DropSpares"/>; a canvas never disposed simply
-/// leaves its floats to the collector.</para>
+/// <para>A big picture needs megabytes of floats and a scene paints some hundred pictures in a row, all but
+/// momentarily: the floats live only until the picture is copied out. They are taken from the C heap, not the
+/// collected one, and <see cref="Dispose"/> gives them straight back: on the collected heap each big canvas
+/// stayed, dead, until the next full collection, and a scene's burst of pictures left some twenty megabytes
+/// there at the window's peak. A canvas never disposed gives its floats back when collected.</para>
 /// </summary>
-public sealed class PixelCanvas : IDisposable
+public sealed unsafe class PixelCanvas : IDisposable
 {
     /// <summary>How deep pictures may nest through <see cref="ImageOp"/> (a recipe that contains itself stops here).</summary>
     public const int MaxNesting = 4;
 
-    private float[] _px;
+    private float* _px;
     private readonly int _length;
 
     public PixelCanvas(int width, int height)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        _length = Width * Height * 4;
-        _px = TakeSpare(_length);
+        _length = checked(Width * Height * 4);
+        // Zeroed: a new canvas is clear. Big blocks come as fresh pages of their own, which are zero already.
+        _px = (float*)NativeMemory.AllocZeroed((nuint)_length, sizeof(float));
     }
 
-    /// <summary>
-    /// Spares kept: the window's painters (two workers and the window's thread) each with a picture and one
-    /// nested in it would want six at most; four cover all but the rarest overlap, and hold less than the
-    /// two per thread that each thread once kept for itself.
-    /// </summary>
-    private const int SparesKept = 4;
+    ~PixelCanvas() => Free();
 
-    private static readonly float[]?[] s_spares = new float[SparesKept][];
-
-    /// <summary>The smallest spare that holds <paramref name="length"/> floats, cleared (spares come back as they were left); else a new array.</summary>
-    private static float[] TakeSpare(int length)
-    {
-        float[]? px = null;
-        lock (s_spares)
-        {
-            int best = -1;
-            for (int i = 0; i < s_spares.Length; i++)
-                if (s_spares[i] is { } a && a.Length >= length && (best < 0 || a.Length < s_spares[best]!.Length)) best = i;
-            if (best >= 0)
-            {
-                px = s_spares[best];
-                s_spares[best] = null;
-            }
-        }
-        if (px == null) return new float[Grown(length)];
-        Array.Clear(px, 0, length);
-        return px;
-    }
-
-    /// <summary>
-    /// The length a new big canvas is made with: the next power of two. A scene's pictures come in all sizes, the
-    /// biggest often late; made to measure, each bigger picture needed a new array and the spares went unused.
-    /// </summary>
-    private static int Grown(int length) =>
-        length < 65536 ? length : (int)Math.Min(Array.MaxLength, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)length));
-
-    /// <summary>Keeps the bigger arrays: an empty slot first, else in place of the smallest spare if it is smaller.</summary>
-    private static void GiveBack(float[] px)
-    {
-        lock (s_spares) KeepBigger(s_spares, px);
-    }
-
-    /// <summary>
-    /// Puts <paramref name="array"/> among <paramref name="spares"/>: an empty slot first, else in place of the
-    /// smallest spare if that is smaller. The caller holds the lock that guards the spares.
-    /// </summary>
-    public static void KeepBigger<T>(T[]?[] spares, T[] array)
-    {
-        int slot = 0;
-        for (int i = 0; i < spares.Length; i++)
-        {
-            if (spares[i] == null) { slot = i; break; }
-            if (spares[i]!.Length < spares[slot]!.Length) slot = i;
-        }
-        if (spares[slot] == null || spares[slot]!.Length < array.Length) spares[slot] = array;
-    }
-
-    /// <summary>Gives the pixels back to the spares; the canvas must not be used after.</summary>
+    /// <summary>Gives the floats back; the canvas must not be used after (it throws <see cref="ObjectDisposedException"/>).</summary>
     public void Dispose()
     {
+        Free();
+        GC.SuppressFinalize(this);
+    }
+
+    private void Free()
+    {
         var px = _px;
-        if (px.Length == 0) return;
-        _px = Array.Empty<float>();
-        GiveBack(px);
+        if (px == null) return;
+        _px = null;
+        NativeMemory.Free(px);
     }
 
-    /// <summary>
-    /// Lets go of every spare canvas (a scene's pictures are all painted and the painters rest): the next
-    /// canvas makes its own. Safe on any thread, while others paint.
-    /// </summary>
-    public static void DropSpares()
-    {
-        lock (s_spares) Array.Clear(s_spares);
-    }
-
-    /// <summary>Floats held as spares (for tests and measuring).</summary>
-    public static long SpareFloats
-    {
-        get
-        {
-            long n = 0;
-            lock (s_spares) foreach (var a in s_spares) n += a?.Length ?? 0;
-            return n;
-        }
-    }
+    /// <summary>The floats, unless the canvas was disposed.</summary>
+    private float* Px => _px != null ? _px : throw new ObjectDisposedException(nameof(PixelCanvas), "the canvas was disposed");
 
     public int Width { get; }
     public int Height { get; }
@@ -133,8 +69,9 @@ public sealed class PixelCanvas : IDisposable
     public Color GetPixel(int x, int y)
     {
         if (x < 0 || y < 0 || x >= Width || y >= Height) return Color.clear;
+        var px = Px;
         int i = (y * Width + x) * 4;
-        return new Color(_px[i], _px[i + 1], _px[i + 2], _px[i + 3]);
+        return new Color(px[i], px[i + 1], px[i + 2], px[i + 3]);
     }
 
     /// <summary>RGBA bytes, top row first (the order raylib images use).</summary>
@@ -149,24 +86,25 @@ public sealed class PixelCanvas : IDisposable
     public void CopyBytesTo(Span<byte> dest)
     {
         if (dest.Length < _length) throw new ArgumentException("too short for the picture", nameof(dest));
-        var px = _px.AsSpan(0, _length);
+        var px = new ReadOnlySpan<float>(Px, _length);
         for (int i = 0; i < px.Length; i++) dest[i] = (byte)Math.Clamp((int)(px[i] * 255f + 0.5f), 0, 255);
     }
 
     /// <summary>Lays a colour over one pixel with the given coverage (0..1), "over" compositing.</summary>
     public void Blend(int x, int y, Color c, float coverage)
     {
+        var px = Px;
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
         float sa = Math.Clamp(c.a, 0f, 1f) * Math.Clamp(coverage, 0f, 1f);
         if (sa <= 0f) return;
         int i = (y * Width + x) * 4;
-        float da = _px[i + 3];
+        float da = px[i + 3];
         float keep = da * (1f - sa);
         float oa = sa + keep;
-        _px[i] = (Math.Clamp(c.r, 0f, 1f) * sa + _px[i] * keep) / oa;
-        _px[i + 1] = (Math.Clamp(c.g, 0f, 1f) * sa + _px[i + 1] * keep) / oa;
-        _px[i + 2] = (Math.Clamp(c.b, 0f, 1f) * sa + _px[i + 2] * keep) / oa;
-        _px[i + 3] = oa;
+        px[i] = (Math.Clamp(c.r, 0f, 1f) * sa + px[i] * keep) / oa;
+        px[i + 1] = (Math.Clamp(c.g, 0f, 1f) * sa + px[i + 1] * keep) / oa;
+        px[i + 2] = (Math.Clamp(c.b, 0f, 1f) * sa + px[i + 2] * keep) / oa;
+        px[i + 3] = oa;
     }
 
     /// <summary>Lays an RGBA byte picture (top row first) at a pixel offset, each pixel multiplied by a tint.</summary>
@@ -196,6 +134,7 @@ public sealed class PixelCanvas : IDisposable
     /// </summary>
     public void BlendOutline(ReadOnlySpan<byte> rgba, int w, int h, int atX, int atY, float radius, Color tint)
     {
+        var px = Px;
         int r = (int)MathF.Ceiling(radius);
         var offs = OutlineOffsets(radius);
         if (offs.Length == 0 || w <= 0 || h <= 0) return;
@@ -222,7 +161,7 @@ public sealed class PixelCanvas : IDisposable
                 for (int x = x0; x <= x1; x++)
                 {
                     int i = (y * Width + x) * 4;
-                    float pr = _px[i], pg = _px[i + 1], pb = _px[i + 2], pa = _px[i + 3];
+                    float pr = px[i], pg = px[i + 1], pb = px[i + 2], pa = px[i + 3];
                     bool blended = false;
                     foreach (var (dx, dy) in offs)
                     {
@@ -241,7 +180,7 @@ public sealed class PixelCanvas : IDisposable
                         blended = true;
                     }
                     if (!blended) continue;
-                    _px[i] = pr; _px[i + 1] = pg; _px[i + 2] = pb; _px[i + 3] = pa;
+                    px[i] = pr; px[i + 1] = pg; px[i + 2] = pb; px[i + 3] = pa;
                 }
             });
         }

@@ -121,4 +121,29 @@ public class PixelCanvasTests
         again.CopyBytesTo(bytes);
         Assert.Equal(expected, bytes.AsSpan(0, expected.Length).ToArray());
     }
+
+    public static TheoryData<string, Action<PixelCanvas>> UsesAfterDisposal => new()
+    {
+        { "read a pixel", c => c.GetPixel(1, 1) },
+        { "blend a pixel", c => c.Blend(1, 1, Color.red, 1f) },
+        { "copy the bytes out", c => c.CopyBytesTo(new byte[4 * 3 * 4]) },
+        { "take the bytes", c => c.ToBytes() },
+        { "lay a bitmap", c => c.BlendBitmap(new byte[] { 255, 255, 255, 255 }, 1, 1, 0, 0, Color.white) },
+        { "lay an outline", c => c.BlendOutline(new byte[] { 255, 255, 255, 255 }, 1, 1, 1, 1, 1f, Color.black) },
+    };
+
+    /// <summary>
+    /// The floats live outside the collected heap and go back at once when disposed: a canvas used after that
+    /// must fail plainly, not read or write memory that is no longer its own. Disposing twice is harmless.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(UsesAfterDisposal))]
+    public void A_canvas_used_after_it_is_disposed_refuses_plainly(string use, Action<PixelCanvas> act)
+    {
+        var c = Paint(4, 3, new FillOp(Color.white));
+        c.Dispose();
+        c.Dispose();
+        var e = Record.Exception(() => act(c));
+        Assert.True(e is ObjectDisposedException, $"{use}: {e?.GetType().Name ?? "no exception"}");
+    }
 }

@@ -62,15 +62,15 @@ public class PixelCanvasThreadsTests
         {
             try
             {
-                // Half the threads keep their rows to themselves, as the window's painters do; some let their
-                // spare canvases go between pictures.
+                // Half the threads keep their rows to themselves, as the window's painters do; one lets its
+                // canvases go to the collector now and then rather than disposing them.
                 PixelCanvas.RowsOnOneThread = t % 2 == 0;
                 var mine = new byte[rounds * recipes.Length][];
                 for (int i = 0; i < mine.Length; i++)
                 {
                     int k = (i + t) % recipes.Length;
-                    using (var c = PixelCanvas.Paint(recipes[k], OutlinedText)) mine[i] = c.ToBytes();
-                    if (t == 3 && i % 2 == 0) PixelCanvas.DropSpares();
+                    if (t == 3 && i % 2 == 0) { mine[i] = PixelCanvas.Paint(recipes[k], OutlinedText).ToBytes(); GC.Collect(); }
+                    else using (var c = PixelCanvas.Paint(recipes[k], OutlinedText)) mine[i] = c.ToBytes();
                 }
                 got[t] = mine;
             }
@@ -86,7 +86,7 @@ public class PixelCanvasThreadsTests
     }
 
     [Fact]
-    public void A_canvas_taken_from_the_spares_another_thread_gave_back_paints_like_a_fresh_one()
+    public void A_canvas_made_where_another_thread_freed_a_busier_one_paints_like_a_fresh_one()
     {
         // Mostly transparent: whatever a used canvas still held would show through.
         var sparse = new TextureRecipe(200, 100).Add(new CircleOp(new Vector2(60, 40), 20.5f, new Color(0.2f, 0.4f, 1f, 0.5f)))
@@ -94,17 +94,15 @@ public class PixelCanvasThreadsTests
         // Bigger, and opaque everywhere.
         var busy = new TextureRecipe(300, 200).Add(new FillOp(new Color(1f, 0f, 0f, 1f)))
             .Add(new NoiseOp(new Rect(0, 0, 300, 200), Color.white, Color.black, 4, 3));
-        PixelCanvas.DropSpares();
         byte[] fresh;
         using (var c = PixelCanvas.Paint(sparse, OutlinedText)) fresh = c.ToBytes();
 
         for (int round = 0; round < 3; round++)
         {
-            // Another thread paints the busy picture and gives its floats back to the spares.
+            // Another thread paints the busy picture and gives its floats back, to be handed out again.
             var other = new Thread(() => PixelCanvas.Paint(busy, OutlinedText).Dispose());
             other.Start();
             other.Join();
-            Assert.True(PixelCanvas.SpareFloats >= 300 * 200 * 4, "the other thread's canvas is kept as a spare");
             using var again = PixelCanvas.Paint(sparse, OutlinedText);
             Assert.True(fresh.AsSpan().SequenceEqual(again.ToBytes()), $"round {round}: the reused canvas differs from a fresh one");
         }
