@@ -106,8 +106,6 @@ public sealed class DeferredPainter : IGraphicsBackend
             // Every picture is painted and the rest only wait for the GPU: the build's garbage goes now, before
             // the scene's first frames make their textures' mipmaps, rather than a few frames later on top of them.
             _collectedEarly = true;
-            // The text rasters painting read (some megabytes of glyph images) go too, as they do when the load settles.
-            if (Ahead.NonePainting) GameFont.ReleasePaintRasters();
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             // The old scene's pictures are collected: their GPU copies go now, not at the next sweep.
@@ -287,23 +285,6 @@ internal sealed class PaintAhead
     /// made after this paints as any other, with canvases of its own.
     /// </summary>
     public bool PaintingDone => _work.Count == 0 && _urgent.Count == 0 && Volatile.Read(ref _painting) == 0;
-
-    /// <summary>
-    /// Window's thread, between frames (when nothing else adds pictures): no picture is left to paint and no
-    /// worker is in the middle of one, not even one just taken from the line, so what painting reads (the text
-    /// rasters) may go.
-    /// </summary>
-    public bool NonePainting
-    {
-        get
-        {
-            if (!PaintingDone) return false;
-            lock (_gate)
-                foreach (var job in _order)
-                    if (job.Underway && !job.Cancelled) return false;
-            return true;
-        }
-    }
 
     /// <summary>Every worker is resting, painting nothing (or none was started).</summary>
     public bool Resting => !_started || Volatile.Read(ref _resting) == Workers;

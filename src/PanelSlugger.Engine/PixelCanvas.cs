@@ -71,7 +71,10 @@ public sealed unsafe class PixelCanvas : IDisposable
         if (x < 0 || y < 0 || x >= Width || y >= Height) return Color.clear;
         var px = Px;
         int i = (y * Width + x) * 4;
-        return new Color(px[i], px[i + 1], px[i + 2], px[i + 3]);
+        var c = new Color(px[i], px[i + 1], px[i + 2], px[i + 3]);
+        // Held until the floats are read: a canvas no one else holds must not be collected (and freed) meanwhile.
+        GC.KeepAlive(this);
+        return c;
     }
 
     /// <summary>RGBA bytes, top row first (the order raylib images use).</summary>
@@ -88,6 +91,7 @@ public sealed unsafe class PixelCanvas : IDisposable
         if (dest.Length < _length) throw new ArgumentException("too short for the picture", nameof(dest));
         var px = new ReadOnlySpan<float>(Px, _length);
         for (int i = 0; i < px.Length; i++) dest[i] = (byte)Math.Clamp((int)(px[i] * 255f + 0.5f), 0, 255);
+        GC.KeepAlive(this);
     }
 
     /// <summary>Lays a colour over one pixel with the given coverage (0..1), "over" compositing.</summary>
@@ -105,6 +109,7 @@ public sealed unsafe class PixelCanvas : IDisposable
         px[i + 1] = (Math.Clamp(c.g, 0f, 1f) * sa + px[i + 1] * keep) / oa;
         px[i + 2] = (Math.Clamp(c.b, 0f, 1f) * sa + px[i + 2] * keep) / oa;
         px[i + 3] = oa;
+        GC.KeepAlive(this);
     }
 
     /// <summary>Lays an RGBA byte picture (top row first) at a pixel offset, each pixel multiplied by a tint.</summary>
@@ -187,6 +192,7 @@ public sealed unsafe class PixelCanvas : IDisposable
         finally
         {
             System.Buffers.ArrayPool<float>.Shared.Return(src);
+            GC.KeepAlive(this);
         }
     }
 
