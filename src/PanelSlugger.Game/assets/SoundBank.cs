@@ -73,7 +73,13 @@ public sealed class SoundBank
                 default: effects[job - pieces] = MakeEffect((E_SE)(job - pieces)); break;
             }
         });
-        return new SoundBank(effects, music, watch.Elapsed.TotalMilliseconds);
+        var bank = new SoundBank(effects, music, watch.Elapsed.TotalMilliseconds);
+        // Synthesis leaves some 50 MB of working buffers behind, most in the large-object heap. Made at start-up
+        // beside the first scene's painting, they stayed until the collector's own time and lifted the start's
+        // peak of memory some 15 MB over what it was when painting waited for the bank: they go now, at once.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return bank;
     }
 
     // ---- scene wiring ----
