@@ -149,8 +149,8 @@ public sealed class DeferredPainter : IGraphicsBackend
 /// </summary>
 internal sealed class PaintAhead
 {
-    /// <summary>Workers beside the window's thread (which paints too when no worker is free). Two: a third made the first
-    /// frame no sooner within the noise and held some more memory.</summary>
+    /// <summary>Workers beside the window's thread (which paints too when no worker is free). Two: a third made later loads
+    /// no quicker within the noise and held some more memory (the first scene has <see cref="StartWorkers"/> besides).</summary>
     public const int Workers = 2;
 
     /// <summary>

@@ -233,18 +233,35 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
 
     /// <summary>
     /// A new texture of the picture at <paramref name="rgba"/> with its mipmap levels, made on the CPU
-    /// (<see cref="MipmapLevels"/>) in a block of the C heap freed at once; none (id 0) when there is no room.
+    /// (<see cref="MipmapLevels"/>); none (id 0) when there is no room.
     /// </summary>
     private static RlTexture LoadWithLevels(byte* rgba, int w, int h)
     {
+        var chain = ChainOf(rgba, w, h);
+        return chain == null ? default : LoadChain(chain, w, h);
+    }
+
+    /// <summary>The picture and its levels below it in a block of the C heap (null when there is no room).</summary>
+    private static byte* ChainOf(byte* rgba, int w, int h)
+    {
         int bytes = MipmapLevels.ChainBytes(w, h);
         var chain = (byte*)Raylib.MemAlloc((uint)bytes);
-        if (chain == null) return default;
+        if (chain == null) return null;
+        Buffer.MemoryCopy(rgba, chain, bytes, (long)w * h * 4);
+        MipmapLevels.Make(new Span<byte>(chain, bytes), w, h);
+        return chain;
+    }
+
+    /// <summary>Puts a chain from <see cref="ChainOf"/> on the GPU as a new texture (the picture alone if the levels find no room) and frees the block.</summary>
+    private static RlTexture LoadChain(byte* chain, int w, int h)
+    {
         try
         {
-            Buffer.MemoryCopy(rgba, chain, bytes, (long)w * h * 4);
-            MipmapLevels.Make(new Span<byte>(chain, bytes), w, h);
             var img = new Image { Data = chain, Width = w, Height = h, Mipmaps = MipmapLevels.Count(w, h), Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            if (tex.Id != 0) return tex;
+            // No room for the levels: the picture alone, rather than nothing.
+            img.Mipmaps = 1;
             return Raylib.LoadTextureFromImage(img);
         }
         finally { Raylib.MemFree(chain); }
@@ -253,6 +270,7 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     /// <summary>
     /// Gives a texture already on the GPU its levels made on the CPU from its pixels read back; false when its
     /// size is one whose levels only the GPU can make exactly (<see cref="MipmapLevels.CanMake"/>), or on no room.
+    /// The old copy goes before the new one is made, so the two are never held at once.
     /// </summary>
     private static bool LevelsFromGpuCopy(GpuTexture gpu)
     {
@@ -260,13 +278,13 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         if (gpu.texture.Id == 0 || !MipmapLevels.CanMake(w, h)) return false;
         var pixels = (byte*)Rlgl.ReadTexturePixels(gpu.texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
         if (pixels == null) return false;
-        RlTexture tex;
-        try { tex = LoadWithLevels(pixels, w, h); }
+        byte* chain;
+        try { chain = ChainOf(pixels, w, h); }
         finally { Raylib.MemFree(pixels); }
-        if (tex.Id == 0) return false;
+        if (chain == null) return false;
         Raylib.UnloadTexture(gpu.texture);
-        gpu.texture = tex;
-        return true;
+        gpu.texture = LoadChain(chain, w, h);
+        return gpu.texture.Mipmaps > 1;
     }
 
     /// <summary>Frees the GPU copy of a painted picture; drawing it again paints it again from its recipe.</summary>
