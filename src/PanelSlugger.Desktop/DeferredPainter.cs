@@ -151,9 +151,17 @@ public sealed class DeferredPainter : IGraphicsBackend
 /// </summary>
 internal sealed class PaintAhead
 {
-    /// <summary>Workers beside the window's thread (which paints too when no worker is free). Two: a third made the first
-    /// frame no sooner within the noise and held some more memory.</summary>
+    /// <summary>Workers beside the window's thread (which paints too when no worker is free). Two: a third made later loads
+    /// no quicker within the noise and held some more memory (the first scene has <see cref="StartWorkers"/> besides).</summary>
     public const int Workers = 2;
+
+    /// <summary>
+    /// Workers more for the first scene's pictures only, until its first frame is up: the first frame waits for a
+    /// dozen big pictures (the title's cards, a first run's guide), some 700 ms of painting, while the window's
+    /// thread has little else to do; with two workers that was the longest wait before it. They leave then, so
+    /// later loads paint with two and hold no more canvases at once than before.
+    /// </summary>
+    public const int StartWorkers = 2;
 
     private sealed class Job(EngineTexture target, TextureRecipe recipe)
     {
@@ -236,7 +244,10 @@ internal sealed class PaintAhead
     /// waits for all it shows and the window's thread has nothing else to do. Later, painting here grew this
     /// thread's canvas and took the cores from the workers in the middle of a scene's burst of pictures.
     /// </summary>
-    public bool WindowPaints { get; set; } = true;
+    public bool WindowPaints { get => _windowPaints; set => _windowPaints = value; }
+
+    // Read by the workers too (the start-up ones leave when it turns false).
+    private volatile bool _windowPaints = true;
 
     public PaintAhead(RaylibPainter painter)
     {
@@ -269,8 +280,11 @@ internal sealed class PaintAhead
     {
         if (_started) return;
         _started = true;
-        for (int i = 0; i < Workers; i++)
-            new Thread(Work) { IsBackground = true, Name = "painter " + (i + 1) }.Start();
+        for (int i = 0; i < Workers + StartWorkers; i++)
+        {
+            bool forStart = i >= Workers;
+            new Thread(() => Work(forStart)) { IsBackground = true, Name = "painter " + (i + 1) }.Start();
+        }
     }
 
     /// <summary>How long a worker waits for more before it counts as resting.</summary>
@@ -289,17 +303,20 @@ internal sealed class PaintAhead
     /// <summary>Every worker is resting, painting nothing (or none was started).</summary>
     public bool Resting => !_started || Volatile.Read(ref _resting) == Workers;
 
-    private void Work()
+    private void Work(bool forStart)
     {
         PixelCanvas.RowsOnOneThread = true;
         while (true)
         {
+            // A start-up worker leaves once the first frame is up (it never counts as resting).
+            if (forStart && !WindowPaints) return;
             // Room first, then a picture: a worker that waits holds none, so the pictures held are older
             // than any not begun, and the window's thread, uploading oldest first, always frees room.
             WaitForRoom();
             // The wanted line first: TryTakeFromAny looks at the lines in order.
             if (BlockingCollection<Job>.TryTakeFromAny(_lines, out var job, RestAfterMs) < 0)
             {
+                if (forStart) continue;
                 // Pictures come in bursts (a scene's build, then the pages it opens).
                 Interlocked.Increment(ref _resting);
                 BlockingCollection<Job>.TakeFromAny(_lines, out job);
@@ -416,8 +433,6 @@ internal sealed class PaintAhead
             }
         }
         else Hurry(job);
-        // While a worker paints it, the window's thread does what it would have to do soon anyway.
-        while (!job.done.IsSet && _painter.MeetAShape()) { }
         while (!job.done.Wait(10))
         {
             // Painted over meanwhile from another thread (a figure built ahead): no worker will paint this one.

@@ -194,9 +194,16 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
                     gpu = new GpuTexture();
                     _live.Add((new WeakReference<EngineTexture>(t), gpu));
                 }
-                var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                gpu.texture = Raylib.LoadTextureFromImage(img);
-                gpu.mipmaps = false;
+                // Levels wanted at once go up with the picture, made here (see MipmapLevels).
+                gpu.painted = painted;
+                bool levels = WantsLevels(gpu, t, drawing: false) && MipmapLevels.CanMake(w, h);
+                gpu.texture = levels ? LoadWithLevels(p, w, h) : default;
+                if (gpu.texture.Id == 0)
+                {
+                    var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    gpu.texture = Raylib.LoadTextureFromImage(img);
+                }
+                gpu.mipmaps = gpu.texture.Mipmaps > 1;
                 t.backendHandle = gpu;
             }
         }
@@ -229,16 +236,16 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     /// </summary>
     private void ApplySampling(GpuTexture gpu, EngineTexture t, bool drawing)
     {
-        bool repeat = t.wrapMode == TextureWrap.Repeat;
-        bool wants = !gpu.mipmaps && MipmapPolicy.Wants(repeat, gpu.painted, t.smooth, t.width, t.height);
-        bool now = drawing || MipmapsAtUpload;
+        bool wants = !gpu.mipmaps && MipmapPolicy.Wants(t.wrapMode == TextureWrap.Repeat, gpu.painted, t.smooth, t.width, t.height);
+        bool now = WantsLevels(gpu, t, drawing);
         gpu.mipmapsDue = wants && !now;
-        if (wants && now)
+        if (now)
         {
-            Raylib.GenTextureMipmaps(ref gpu.texture);
+            // The same levels either way; the GPU's way costs the software GL a shader compile per kind of size.
+            if (!LevelsFromGpuCopy(gpu)) Raylib.GenTextureMipmaps(ref gpu.texture);
             gpu.mipmaps = gpu.texture.Mipmaps > 1;
-            _shapesMet |= ShapeBit(gpu.texture.Width, gpu.texture.Height);
         }
+        bool repeat = t.wrapMode == TextureWrap.Repeat;
         Raylib.SetTextureWrap(gpu.texture, repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         var filter = !t.smooth ? TextureFilter.Point : gpu.mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear;
         Raylib.SetTextureFilter(gpu.texture, filter);
@@ -246,41 +253,65 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         gpu.smooth = t.smooth;
     }
 
-    // Mesa's software GL compiles a mipmap-making shader the first time it meets each power-of-two shape of
-    // texture (both sides a power of two, only the width, only the height, neither): some 100 ms each, which
-    // the first frame paid four times, as its pictures have all four shapes. On a GPU they cost a few
-    // milliseconds. One bit per shape met.
-    private int _shapesMet;
-
-    private static int ShapeBit(int w, int h) => 1 << ((IsPow2(w) ? 2 : 0) | (IsPow2(h) ? 1 : 0));
-
-    private static bool IsPow2(int n) => n > 0 && (n & (n - 1)) == 0;
+    /// <summary>The texture wants mipmaps it lacks, and now (<see cref="ApplySampling"/>).</summary>
+    private bool WantsLevels(GpuTexture gpu, EngineTexture t, bool drawing) =>
+        !gpu.mipmaps && (drawing || MipmapsAtUpload)
+        && MipmapPolicy.Wants(t.wrapMode == TextureWrap.Repeat, gpu.painted, t.smooth, t.width, t.height);
 
     /// <summary>
-    /// Window's thread, when it would otherwise wait (for the game to be built, for a picture being painted):
-    /// meets one shape of texture no picture has brought yet with a tiny texture, paying its one-off cost
-    /// ahead of the picture that would. False when every shape has been met.
+    /// A new texture of the picture at <paramref name="rgba"/> with its mipmap levels, made on the CPU
+    /// (<see cref="MipmapLevels"/>); none (id 0) when there is no room.
     /// </summary>
-    public bool MeetAShape()
+    private static RlTexture LoadWithLevels(byte* rgba, int w, int h)
     {
-        // The widths and heights: 48 is not a power of two, 64 is.
-        ReadOnlySpan<(int w, int h)> shapes = [(48, 48), (64, 48), (64, 64), (48, 64)];
-        foreach (var (w, h) in shapes)
+        var chain = ChainOf(rgba, w, h);
+        return chain == null ? default : LoadChain(chain, w, h);
+    }
+
+    /// <summary>The picture and its levels below it in a block of the C heap (null when there is no room).</summary>
+    private static byte* ChainOf(byte* rgba, int w, int h)
+    {
+        int bytes = MipmapLevels.ChainBytes(w, h);
+        var chain = (byte*)Raylib.MemAlloc((uint)bytes);
+        if (chain == null) return null;
+        Buffer.MemoryCopy(rgba, chain, bytes, (long)w * h * 4);
+        MipmapLevels.Make(new Span<byte>(chain, bytes), w, h);
+        return chain;
+    }
+
+    /// <summary>Puts a chain from <see cref="ChainOf"/> on the GPU as a new texture (the picture alone if the levels find no room) and frees the block.</summary>
+    private static RlTexture LoadChain(byte* chain, int w, int h)
+    {
+        try
         {
-            int bit = ShapeBit(w, h);
-            if ((_shapesMet & bit) != 0) continue;
-            _shapesMet |= bit;
-            var bytes = Scratch(w * h * 4);
-            fixed (byte* p = bytes)
-            {
-                var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                var tex = Raylib.LoadTextureFromImage(img);
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.UnloadTexture(tex);
-            }
-            return true;
+            var img = new Image { Data = chain, Width = w, Height = h, Mipmaps = MipmapLevels.Count(w, h), Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            if (tex.Id != 0) return tex;
+            // No room for the levels: the picture alone, rather than nothing.
+            img.Mipmaps = 1;
+            return Raylib.LoadTextureFromImage(img);
         }
-        return false;
+        finally { Raylib.MemFree(chain); }
+    }
+
+    /// <summary>
+    /// Gives a texture already on the GPU its levels made on the CPU from its pixels read back; false when its
+    /// size is one whose levels only the GPU can make exactly (<see cref="MipmapLevels.CanMake"/>), or on no room.
+    /// The old copy goes before the new one is made, so the two are never held at once.
+    /// </summary>
+    private static bool LevelsFromGpuCopy(GpuTexture gpu)
+    {
+        int w = gpu.texture.Width, h = gpu.texture.Height;
+        if (gpu.texture.Id == 0 || !MipmapLevels.CanMake(w, h)) return false;
+        var pixels = (byte*)Rlgl.ReadTexturePixels(gpu.texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null) return false;
+        byte* chain;
+        try { chain = ChainOf(pixels, w, h); }
+        finally { Raylib.MemFree(pixels); }
+        if (chain == null) return false;
+        Raylib.UnloadTexture(gpu.texture);
+        gpu.texture = LoadChain(chain, w, h);
+        return gpu.texture.Mipmaps > 1;
     }
 
     /// <summary>Frees the GPU copy of a painted picture; drawing it again paints it again from its recipe.</summary>

@@ -9,8 +9,7 @@ namespace PanelSlugger.Desktop;
 /// How a windowed run starts, shared by the window and --bench so both start alike: the game is built on
 /// a worker while the window opens, the text its pictures will paint is rasterised on a worker
 /// meanwhile, the pictures themselves are painted on a few more (<see cref="PaintAhead"/>), and the
-/// window's thread, once the window is open, uses the wait to put them on the GPU and to meet the software
-/// rasteriser's one-off costs before the first frame has to.
+/// window's thread, once the window is open, uses the wait to put them on the GPU.
 /// </summary>
 internal static class WindowStart
 {
@@ -33,8 +32,7 @@ internal static class WindowStart
 
     /// <summary>
     /// Uses the window's thread while the game is still being built: starts the painters (<see cref="PaintAhead"/>),
-    /// puts the pictures they paint on the GPU, oldest first, and meets the software rasteriser's one-off
-    /// costs (<see cref="RaylibPainter.MeetAShape"/>) while no painted picture waits. Returns as soon as the
+    /// puts the pictures they paint on the GPU, oldest first, with their mipmaps. Returns as soon as the
     /// game is ready; what is left goes up when first drawn or in a frame's spare time.
     /// </summary>
     public static void UseTheWait(Task building, StartPainter painter)
@@ -43,7 +41,6 @@ internal static class WindowStart
         while (!building.IsCompleted)
         {
             if (painter.UploadOneEarly()) continue;
-            if (painter.MeetAShape()) continue;
             painter.WaitForPainting(building);
         }
         painter.BuildDone();
@@ -96,9 +93,6 @@ internal sealed class StartPainter : IGraphicsBackend
 
     /// <summary>Window's thread, while building: puts the oldest painted picture on the GPU; false when none is ready.</summary>
     public bool UploadOneEarly() => deferred.Ahead.UploadNextReady() != null;
-
-    /// <summary>Window's thread: see <see cref="RaylibPainter.MeetAShape"/>.</summary>
-    public bool MeetAShape() => painter.MeetAShape();
 
     /// <summary>Window's thread, while building and with nothing to upload: waits a little for the painters.</summary>
     public void WaitForPainting(Task building) => deferred.Ahead.WaitForOldest(building);

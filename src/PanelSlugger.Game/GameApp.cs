@@ -14,6 +14,9 @@ public sealed class GameApp
 {
     public GameApp(GameOptions options)
     {
+        // Synthesis takes a few hundred milliseconds on its workers: it begins before the rest of the set-up, so
+        // the first scene, whose sound objects want it, waits for it as little as may be.
+        _ = Task.Run(() => SoundBank.Shared);
         Options = options;
         Current = this;
         Application.persistentDataPath = options.ResolvedDataDir;
@@ -58,8 +61,6 @@ public sealed class GameApp
 
     public void Start()
     {
-        // Synthesis takes a few hundred milliseconds; do it beside the first frames, not in the way of them.
-        _ = Task.Run(() => SoundBank.Shared);
         // The player's settings first: a damaged settings file is kept aside before anything else reads it.
         var settings = PlayerSettings.Load(Application.persistentDataPath);
         settings.ApplyAudio(AudioMixer.Instance);

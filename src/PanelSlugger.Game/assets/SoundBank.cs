@@ -52,24 +52,34 @@ public sealed class SoundBank
     /// <summary>A copy of the effect clips as the manager's array wants them.</summary>
     public AudioClip?[] EffectArray() => _effects.ToArray<AudioClip?>();
 
-    /// <summary>Synthesises a fresh bank. Clips are independent, so they are made side by side.</summary>
+    /// <summary>
+    /// Synthesises a fresh bank. Clips are independent, so they are made side by side, the pieces of music first:
+    /// each takes as long as a dozen effects, and begun last they ended some 100 ms after the rest, which the title waits for.
+    /// </summary>
     public static SoundBank Create()
     {
         var watch = Stopwatch.StartNew();
         int effectCount = Enum.GetValues<E_SE>().Length;
         var effects = new AudioClip[effectCount];
         var music = new AudioClip[5];
-        Parallel.For(0, effectCount + 3, job =>
+        const int pieces = 3;
+        Parallel.For(0, pieces + effectCount, job =>
         {
-            if (job < effectCount) { effects[job] = MakeEffect((E_SE)job); return; }
-            switch (job - effectCount)
+            switch (job)
             {
                 case 0: (music[0], music[1]) = MusicComposer.Menu(); break;
                 case 1: (music[2], music[3]) = MusicComposer.MainGame(); break;
-                default: music[4] = MusicComposer.Chance(); break;
+                case 2: music[4] = MusicComposer.Chance(); break;
+                default: effects[job - pieces] = MakeEffect((E_SE)(job - pieces)); break;
             }
         });
-        return new SoundBank(effects, music, watch.Elapsed.TotalMilliseconds);
+        var bank = new SoundBank(effects, music, watch.Elapsed.TotalMilliseconds);
+        // Synthesis leaves some 50 MB of working buffers behind, most in the large-object heap. Made at start-up
+        // beside the first scene's painting, they stayed until the collector's own time and lifted the start's
+        // peak of memory some 15 MB over what it was when painting waited for the bank: they go now, at once.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return bank;
     }
 
     // ---- scene wiring ----
@@ -77,19 +87,52 @@ public sealed class SoundBank
     /// <summary>Adds the effect manager to an object: its own (unused for effects) source and every effect clip.</summary>
     public CMainGameSoundMng AddEffectManager(SceneObject obj)
     {
+        var mng = PlaceEffectManager(obj);
+        GiveEffects(mng);
+        return mng;
+    }
+
+    /// <summary>
+    /// The effect manager and its source, in the scene's order of components, before the bank is made: its
+    /// clips come with <see cref="GiveEffects"/>, which must follow before the scene's first frame (the manager
+    /// takes them when it starts).
+    /// </summary>
+    public static CMainGameSoundMng PlaceEffectManager(SceneObject obj)
+    {
         obj.AddComponent<AudioSource>();
         var mng = obj.AddComponent<CMainGameSoundMng>();
         mng.SePath = "Sound/SE";
-        mng.SeArray = EffectArray();
         return mng;
     }
+
+    /// <summary>Gives a manager placed by <see cref="PlaceEffectManager"/> every effect clip.</summary>
+    public void GiveEffects(CMainGameSoundMng mng) => mng.SeArray = EffectArray();
 
     /// <summary>Adds the title music to an object: intro and loop sources and the manager that starts them.</summary>
     public CRMenuBgmMng AddMenuMusic(SceneObject obj)
     {
-        AddMusicSource(obj, MenuIntro, false);
-        AddMusicSource(obj, MenuLoop, true);
+        var mng = PlaceMenuMusic(obj);
+        GiveMenuMusic(mng);
+        return mng;
+    }
+
+    /// <summary>
+    /// The title music's sources and manager before the bank is made; the clips come with <see cref="GiveMenuMusic"/>,
+    /// which must follow before the scene's first frame (the manager starts the intro then).
+    /// </summary>
+    public static CRMenuBgmMng PlaceMenuMusic(SceneObject obj)
+    {
+        AddMusicSource(obj, null, false);
+        AddMusicSource(obj, null, true);
         return obj.AddComponent<CRMenuBgmMng>();
+    }
+
+    /// <summary>Gives the sources of a manager placed by <see cref="PlaceMenuMusic"/> the intro and the loop.</summary>
+    public void GiveMenuMusic(CRMenuBgmMng mng)
+    {
+        var sources = mng.gameObject.GetComponents<AudioSource>();
+        sources[0].clip = MenuIntro;
+        sources[1].clip = MenuLoop;
     }
 
     /// <summary>

@@ -58,19 +58,16 @@ public static class GuideBuilder
         var winObj = new SceneObject("window", root.transform);
         winObj.transform.localPosition = new Vector3(Centre, 0);
         winObj.AddComponent<UiWidget>().size = Vector2.Zero;
-        UiFactory.Raw("Frame", winObj.transform, PaintCache.Get("Texture/Guide/frame",
-            () => EndFlowPainter.WindowFrame((int)Width, (int)Height, "HOW TO PLAY", Color.FromHex("1d4f9c"))), Vector2.Zero, new Vector2(Width, Height));
+        UiFactory.Raw("Frame", winObj.transform, FramePicture(), Vector2.Zero, new Vector2(Width, Height));
 
         var info = Group("title_info", winObj.transform, Vector2.Zero);
         var announce = Group("first_announce", info, Vector2.Zero);
-        var pictures = new Func<TextureRecipe>[] { GuidePainter.Swing, GuidePainter.Panels, GuidePainter.Scoreboard };
         for (int p = 0; p < Pages.Length; p++)
         {
             var page = Group("first_announce_mess0" + p, announce, Vector2.Zero);
             var (heading, lines) = Pages[p];
             UiFactory.Text("Heading", page, heading, new Vector2(0, 130), new Vector2(560, 34), 24, Color.FromHex("1d4f9c"), TextAlign.Center, FontWeight.Bold);
-            int n = p;
-            UiFactory.Raw("Picture", page, PaintCache.Get("Texture/Guide/page_" + p, () => pictures[n]()), new Vector2(0, 26),
+            UiFactory.Raw("Picture", page, PagePicture(p), new Vector2(0, 26),
                 new Vector2(GuidePainter.PictureWidth * 0.9f, GuidePainter.PictureHeight * 0.9f));
             for (int i = 0; i < lines.Length; i++)
                 UiFactory.Text("Line" + i, page, lines[i], new Vector2(0, -98 - i * 23), new Vector2(580, 24), 18, Brown);
@@ -80,14 +77,14 @@ public static class GuideBuilder
         var left = Arrow("first_announce_left", announce, false, new Vector2(-Width / 2 + 50, 26));
 
         var shop = Group("shop_window", winObj.transform, Vector2.Zero);
-        UiFactory.Raw("shop_xFl", shop, PaintCache.Get("Texture/Guide/close_glow", GuidePainter.CloseGlow), new Vector2(0, -192),
+        UiFactory.Raw("shop_xFl", shop, CloseGlowPicture(), new Vector2(0, -192),
             new Vector2(GuidePainter.CloseWidth + 24, GuidePainter.CloseHeight + 24));
         var close = UiFactory.Button("shop_x", shop, new Vector2(0, -192), new Vector2(GuidePainter.CloseWidth, GuidePainter.CloseHeight),
-            Sprite.Create(PaintCache.Get("Texture/Guide/close", GuidePainter.Close)));
+            Sprite.Create(ClosePicture()));
 
         var dots = new SceneObject?[Pages.Length];
-        var dark = PaintCache.Get("Texture/Guide/dot", () => GuidePainter.Dot(false));
-        var lit = PaintCache.Get("Texture/Guide/dot_lit", () => GuidePainter.Dot(true));
+        var dark = DotPicture(false);
+        var lit = DotPicture(true);
         for (int i = 0; i < Pages.Length; i++)
         {
             var at = new Vector2((i - 1) * 26, -70);
@@ -114,5 +111,37 @@ public static class GuideBuilder
 
     private static UiButton Arrow(string name, Transform parent, bool right, Vector2 at) =>
         UiFactory.Button(name, parent, at, new Vector2(GuidePainter.ArrowSize, GuidePainter.ArrowSize),
-            Sprite.Create(PaintCache.Get("Texture/Guide/arrow_" + (right ? "right" : "left"), () => GuidePainter.Arrow(right))));
+            Sprite.Create(ArrowPicture(right)));
+
+    /// <summary>
+    /// Asks for the guide's pictures, in the order the guide asks for them, ahead of the guide itself: a first
+    /// run opens it in the title's first frame, which otherwise waited some 100 ms for them to be painted.
+    /// </summary>
+    public static void AskForPictures()
+    {
+        FramePicture();
+        for (int p = 0; p < Pages.Length; p++) PagePicture(p);
+        ArrowPicture(true);
+        ArrowPicture(false);
+        CloseGlowPicture();
+        ClosePicture();
+        DotPicture(false);
+        DotPicture(true);
+    }
+
+    private static Texture2D FramePicture() => PaintCache.Get("Texture/Guide/frame",
+        () => EndFlowPainter.WindowFrame((int)Width, (int)Height, "HOW TO PLAY", Color.FromHex("1d4f9c")));
+
+    private static readonly Func<TextureRecipe>[] PagePainters = { GuidePainter.Swing, GuidePainter.Panels, GuidePainter.Scoreboard };
+
+    private static Texture2D PagePicture(int page) => PaintCache.Get("Texture/Guide/page_" + page, PagePainters[page]);
+
+    private static Texture2D CloseGlowPicture() => PaintCache.Get("Texture/Guide/close_glow", GuidePainter.CloseGlow);
+
+    private static Texture2D ClosePicture() => PaintCache.Get("Texture/Guide/close", GuidePainter.Close);
+
+    private static Texture2D DotPicture(bool lit) => PaintCache.Get(lit ? "Texture/Guide/dot_lit" : "Texture/Guide/dot", () => GuidePainter.Dot(lit));
+
+    private static Texture2D ArrowPicture(bool right) =>
+        PaintCache.Get("Texture/Guide/arrow_" + (right ? "right" : "left"), () => GuidePainter.Arrow(right));
 }

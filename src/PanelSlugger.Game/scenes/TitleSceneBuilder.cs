@@ -71,10 +71,13 @@ public static class TitleSceneBuilder
         // While the title shows, the figures of the game and its shop are built beside the frames, not in the
         // first frames of the game (a window's run only: headless runs build them as they come).
         if (!Application.isHeadless) BatterFigures.StartBuildingAhead();
+        // The sound bank is still being synthesised on its worker at the first build: the sound objects take their
+        // places now, and their clips at the end, so the canvas's pictures are made (and painted, and put on the
+        // GPU by the window's thread) during that wait rather than after it.
         var sound = new SceneObject("Sound", root.transform);
-        SoundBank.Shared.AddEffectManager(sound);
+        var effects = SoundBank.PlaceEffectManager(sound);
         var music = new SceneObject("MenuBgm", root.transform);
-        SoundBank.Shared.AddMenuMusic(music);
+        var menuMusic = SoundBank.PlaceMenuMusic(music);
 
         var canvas = new SceneObject(CanvasName);
         canvas.AddComponent<UiCanvas>().sortOrder = 0;
@@ -85,6 +88,8 @@ public static class TitleSceneBuilder
         BuildSettingsControl(canvas.transform, menu);
         BuildHelpControl(canvas.transform, menu);
         GuideBuilder.RegisterTemplate();
+        // A first run opens the guide at once (TitleMenu): its pictures are painted with the title's.
+        if (CRFirstReadMeWindow.IsFirstRun) GuideBuilder.AskForPictures();
         BuildHints(canvas.transform, menu);
         // The debug line of development builds; the title clears it, so players never see it.
         UiFactory.Text(TitleScene.DebugTextName, canvas.transform, "", new Vector2(400, 470), new Vector2(780, 20), 14, Color.white);
@@ -104,6 +109,8 @@ public static class TitleSceneBuilder
         title.startGameTime = 2f;
         title.light3DDoom = doomLight;
         title.m_cTitleFade = titleFade;
+        SoundBank.Shared.GiveEffects(effects);
+        SoundBank.Shared.GiveMenuMusic(menuMusic);
         // The other scene's pictures are not shown here: their GPU copies go (painted again when it comes back).
         PaintCache.EndScene();
     }

@@ -173,6 +173,21 @@ public class TitleSceneTests
         Assert.True(music.m_aAudioArray[0].isPlaying);
     }
 
+    [Fact]
+    public void The_titles_sound_objects_start_with_every_clip_of_the_bank()
+    {
+        // The title places its sound objects before the bank is ready and gives them their clips at the end of
+        // its build: by the first frame, when they start, every one must be there.
+        OpenTitle();
+        var bank = Assets.SoundBank.Shared;
+        var music = SceneObject.Find($"{TitleSceneBuilder.Name}/MenuBgm")!.GetComponent<Audio.CRMenuBgmMng>()!;
+        Assert.Same(bank.MenuIntro, music.m_aAudioArray[0].clip);
+        Assert.Same(bank.MenuLoop, music.m_aAudioArray[1].clip);
+        Assert.True(music.m_aAudioArray[1].loop);
+        Assert.Equal(bank.Effects, Audio.CMainGameSoundMng.s_SeArray.Select(c => c!));
+        Assert.All(Audio.CMainGameSoundMng.s_SeArray, Assert.NotNull);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
