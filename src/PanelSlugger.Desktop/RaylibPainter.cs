@@ -419,6 +419,27 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     {
         var packed = gpu.packed!;
         int w = gpu.packedWidth, h = gpu.packedHeight;
+        // It is being drawn, so it wants its levels now: unpacked straight into a chain and made from there, it
+        // goes up once, rather than alone and then again after being read back for its levels. Windows bring
+        // several of these up in the frame they open.
+        if (WantsLevels(gpu, t, drawing: true) && MipmapLevels.CanMake(w, h))
+        {
+            int bytes = MipmapLevels.ChainBytes(w, h);
+            var chain = (byte*)Raylib.MemAlloc((uint)bytes);
+            if (chain != null)
+            {
+                PixelRuns.Unpack(packed, new Span<byte>(chain, w * h * 4));
+                MipmapLevels.Make(new Span<byte>(chain, bytes), w, h);
+                gpu.texture = LoadChain(chain, w, h);
+                gpu.mipmaps = gpu.texture.Mipmaps > 1;
+                if (gpu.texture.Id != 0)
+                {
+                    Unpacked(gpu);
+                    ApplySampling(gpu, t, drawing: true);
+                    return;
+                }
+            }
+        }
         // Unpacked into the C heap, not the managed scratch: no frame grows a managed array for it.
         var p = (byte*)Raylib.MemAlloc((uint)(w * h * 4));
         if (p == null) return;
