@@ -200,6 +200,7 @@ public sealed unsafe class RaylibRenderer
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
         // All of them to the painters at once, before the first is waited for.
         for (int i = 0; i < items.Length; i++) _painter.Hurry(items[i].renderer.material.mainTexture);
+        _painter.UnparkHurried();
         for (int i = 0; i < items.Length; i++)
         {
             var tex = items[i].renderer.material.mainTexture;

@@ -53,6 +53,7 @@ public sealed unsafe class RaylibUiRenderer
             if (_items[i].kind == UiDrawKind.Quad) _painter.Hurry(_items[i].texture);
         for (int i = 0; i < commands.Count; i++)
             if (commands[i].kind == GuiCommandKind.Texture) _painter.Hurry(commands[i].texture);
+        _painter.UnparkHurried();
         for (int i = 0; i < _items.Count; i++)
             if (_items[i].kind == UiDrawKind.Quad) _painter.Resolve(_items[i].texture);
         for (int i = 0; i < commands.Count; i++)
