@@ -120,6 +120,9 @@ public static unsafe class BenchRunner
         long allThreads0 = 0, allThreads = 0;
         int drawCalls = 0, paintedFrames = 0;
         double paintMax = 0;
+        int keptFrames = 0;
+        double keptMax = 0;
+        var keptClock = new Stopwatch();
         double firstFrameMs = 0;
         var clock = new Stopwatch();
         try
@@ -141,6 +144,9 @@ public static unsafe class BenchRunner
                 long a = GC.GetAllocatedBytesForCurrentThread() - a0;
                 Raylib.EndDrawing();
                 if (f == 0) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                // As the window does: the scenery pictures this frame's layers were drawn for are made after it.
+                keptClock.Restart();
+                if (renderer.MakeKeptPictures()) { keptFrames++; keptMax = Math.Max(keptMax, keptClock.Elapsed.TotalMilliseconds); }
                 // As the window does: pictures not yet drawn are painted after the frame, outside its work.
                 double painted = deferred.PaintSome(DeferredPainter.BudgetMs);
                 if (painted > 0.05) { paintedFrames++; paintMax = Math.Max(paintMax, painted); }
@@ -172,6 +178,8 @@ public static unsafe class BenchRunner
             ["maxDrawCalls"] = drawCalls,
             ["idlePaintFrames"] = paintedFrames,
             ["idlePaintMaxMs"] = Math.Round(paintMax, 1),
+            ["idleKeptFrames"] = keptFrames,
+            ["idleKeptMaxMs"] = Math.Round(keptMax, 1),
             ["peakMemoryMB"] = Math.Round(self.PeakWorkingSet64 / (1024.0 * 1024.0), 1),
             ["startToFirstFrameMs"] = Math.Round(firstFrameMs),
         };

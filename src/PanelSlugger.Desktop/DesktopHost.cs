@@ -115,6 +115,8 @@ public sealed unsafe class DesktopHost
             if (last && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
             Raylib.EndDrawing();
             perf?.Add(updateMs, drawMs, renderer.DrawCalls, renderer.KeptReused, renderer.KeptRebuilt, renderer.KeptRefreshed);
+            // Scenery pictures whose layers this frame drew are made in its spare time.
+            renderer.MakeKeptPictures();
             // Pictures not drawn yet are painted in the frame's spare time.
             deferred.PaintSome(DeferredPainter.BudgetMs);
 

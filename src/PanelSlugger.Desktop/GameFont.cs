@@ -41,6 +41,7 @@ public sealed unsafe class GameFont
     private static readonly Lazy<byte[]?[]> Faces = new(LoadFaces, LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly ConcurrentDictionary<(FontWeight, int, bool), Lazy<CpuRaster?>> Made = new();
     private static readonly object LogLevelGate = new();
+    private static int s_quietened;
     private static int _warned;
 
     /// <summary>
@@ -105,6 +106,7 @@ public sealed unsafe class GameFont
     public void EndFrame()
     {
         _frame++;
+        if (_guessed.Count > 0) DropStaleGuesses();
         bool all = _frame % SweepEvery == 0;
         foreach (var (key, held) in _rasters)
             if (_frame - held.lastUsed >= (held.big ? BigUnusedFrames : all ? UnusedFramesBeforeUnload : int.MaxValue)) _unused.Add(key);
@@ -155,16 +157,20 @@ public sealed unsafe class GameFont
     }
 
     /// <summary>
-    /// The one thread that makes rasters ahead, in the order asked for. One, not the thread pool: the C
-    /// allocator gives each thread its own heap, and glyph pictures made on many threads at once left some
-    /// 15 MB more resident than made on one.
+    /// The threads that make rasters ahead, in the order asked for. A window popping in scales four or five
+    /// texts through new sizes each frame, and the frame waits for all of them: on one thread that was up to
+    /// 9 ms a frame, on three it is the longest one. A few, not the thread pool: the C allocator gives each
+    /// thread its own heap, and glyph pictures made on many threads at once left some 15 MB more resident.
     /// </summary>
-    private static readonly BlockingCollection<Lazy<CpuRaster?>> Worker = StartWorker();
+    private const int RasterThreads = 3;
 
-    private static BlockingCollection<Lazy<CpuRaster?>> StartWorker()
+    private static readonly BlockingCollection<Lazy<CpuRaster?>> Worker = StartWorkers();
+
+    private static BlockingCollection<Lazy<CpuRaster?>> StartWorkers()
     {
         var queue = new BlockingCollection<Lazy<CpuRaster?>>();
-        new Thread(() => { foreach (var l in queue.GetConsumingEnumerable()) _ = l.Value; }) { IsBackground = true, Name = "font rasters" }.Start();
+        for (int i = 0; i < RasterThreads; i++)
+            new Thread(() => { foreach (var l in queue.GetConsumingEnumerable()) _ = l.Value; }) { IsBackground = true, Name = "font rasters " + (i + 1) }.Start();
         return queue;
     }
 
@@ -177,6 +183,45 @@ public sealed unsafe class GameFont
     {
         if (pixelSize < 1f || _rasters.ContainsKey((weight, RasterSize(pixelSize)))) return;
         Prefetch([(weight, (int)MathF.Round(pixelSize), true)]);
+    }
+
+    /// <summary>
+    /// Starts making a drawing raster a coming frame will likely ask for (text growing or shrinking through
+    /// sizes), so that frame finds it made. A guess not taken within <see cref="GuessKeptFrames"/> frames is
+    /// freed (see <see cref="EndFrame"/>). Window's thread.
+    /// </summary>
+    public void PrefetchLikely(FontWeight weight, float pixelSize)
+    {
+        if (pixelSize < 1f) return;
+        int size = RasterSize(pixelSize);
+        var key = (weight, size, true);
+        if (_rasters.ContainsKey((weight, size)) || Made.ContainsKey(key)) return;
+        Queue(key);
+        _guessed.Add((key, _frame));
+    }
+
+    /// <summary>Frames a guessed raster waits to be taken before it is freed.</summary>
+    public const int GuessKeptFrames = 30;
+
+    // Rasters made on a guess and the frame they were asked for in (window's thread only).
+    private readonly List<((FontWeight, int, bool) key, int frame)> _guessed = new();
+
+    /// <summary>Frees the guessed rasters no frame took in time (one still being made waits for a later frame).</summary>
+    private void DropStaleGuesses()
+    {
+        for (int i = _guessed.Count - 1; i >= 0; i--)
+        {
+            var (key, frame) = _guessed[i];
+            if (!Made.TryGetValue(key, out var lazy)) { _guessed.RemoveAt(i); continue; } // taken
+            if (_frame - frame < GuessKeptFrames || !lazy.IsValueCreated) continue;
+            _guessed.RemoveAt(i);
+            if (!Made.TryRemove(new KeyValuePair<(FontWeight, int, bool), Lazy<CpuRaster?>>(key, lazy))) continue;
+            var made = lazy.Value;
+            if (made == null) continue;
+            Raylib.UnloadImage(made.atlas);
+            Raylib.UnloadFontData(made.font.Glyphs, made.font.GlyphCount);
+            Raylib.MemFree(made.font.Recs);
+        }
     }
 
     /// <summary>Starts reading the face on the rasters' thread (the first raster needs it).</summary>
@@ -237,14 +282,14 @@ public sealed unsafe class GameFont
         if (face == null) return null;
         GlyphInfo* glyphs;
         // raylib warns about every glyph taller than the nominal size (the bar, the accents): expected, not news.
-        lock (LogLevelGate)
+        Quieten(true);
+        try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             fixed (byte* data = face)
             fixed (int* cps = Codepoints)
                 glyphs = Raylib.LoadFontData(data, face.Length, size, cps, Codepoints.Length, FontType.Default);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
+        finally { Quieten(false); }
         if (glyphs == null)
         {
             Warn("the type face could not be rasterised; using the built-in font");
@@ -262,6 +307,19 @@ public sealed unsafe class GameFont
         if (forDrawing) return new CpuRaster(f, AlphaOnly(atlas));
         Raylib.UnloadImage(atlas);
         return new CpuRaster(f, default);
+    }
+
+    /// <summary>
+    /// raylib's log level is one for the process: it stays at errors only while any thread rasterises, so
+    /// rasters made at once do not wait for each other, and goes back to warnings when the last is done.
+    /// </summary>
+    private static void Quieten(bool on)
+    {
+        lock (LogLevelGate)
+        {
+            if (on && s_quietened++ == 0) Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            else if (!on && --s_quietened == 0) Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
     }
 
     /// <summary>

@@ -47,7 +47,14 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     /// </summary>
     public void Hurry(EngineTexture? t)
     {
-        if (t != null && t.pixels == null && t.backendHandle == null && t.recipe != null) Ahead?.Hurry(t);
+        if (t == null) return;
+        if (t.pixels == null && t.backendHandle == null && t.recipe != null) Ahead?.Hurry(t);
+        else if (t.pixels == null && t.backendHandle is GpuTexture { Parked: true } gpu)
+        {
+            // Brought back with the frame's other parked pictures (see UnparkHurried).
+            for (int i = 0; i < _toUnpark.Count; i++) if (ReferenceEquals(_toUnpark[i].gpu, gpu)) return;
+            _toUnpark.Add((gpu, t));
+        }
     }
 
     /// <summary>The GPU half (window's thread): puts a picture painted by <see cref="PaintOnCpu"/> on the target.</summary>
@@ -417,20 +424,109 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     /// <summary>A parked picture is drawn: its pixels go back on the GPU as they were.</summary>
     private void Unpark(GpuTexture gpu, EngineTexture t)
     {
-        var packed = gpu.packed!;
+        var job = PrepareUnpark(gpu, t);
+        if (job.data == null) return;
+        FillUnpark(job);
+        FinishUnpark(job);
+    }
+
+    /// <summary>A parked picture on its way back: its pixels' block in the C heap and whether its levels are made with them.</summary>
+    private struct UnparkJob
+    {
+        public GpuTexture gpu;
+        public EngineTexture t;
+        public byte* data;
+        public int bytes;
+        public bool levels;
+    }
+
+    /// <summary>
+    /// Window's thread: the block a parked picture is unpacked into (data null when there is no room). It is
+    /// being drawn, so it wants its levels now: unpacked straight into a chain and made from there, it goes up
+    /// once, rather than alone and then again after being read back for its levels.
+    /// </summary>
+    private UnparkJob PrepareUnpark(GpuTexture gpu, EngineTexture t)
+    {
         int w = gpu.packedWidth, h = gpu.packedHeight;
-        // Unpacked into the C heap, not the managed scratch: no frame grows a managed array for it.
-        var p = (byte*)Raylib.MemAlloc((uint)(w * h * 4));
-        if (p == null) return;
-        try
+        var job = new UnparkJob { gpu = gpu, t = t, levels = WantsLevels(gpu, t, drawing: true) && MipmapLevels.CanMake(w, h) };
+        job.bytes = job.levels ? MipmapLevels.ChainBytes(w, h) : w * h * 4;
+        // Into the C heap, not the managed scratch: no frame grows a managed array for it.
+        job.data = (byte*)Raylib.MemAlloc((uint)job.bytes);
+        if (job.data == null && job.levels)
         {
-            PixelRuns.Unpack(packed, new Span<byte>(p, w * h * 4));
-            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu.texture = Raylib.LoadTextureFromImage(img);
+            job.levels = false;
+            job.bytes = w * h * 4;
+            job.data = (byte*)Raylib.MemAlloc((uint)job.bytes);
         }
-        finally { Raylib.MemFree(p); }
+        return job;
+    }
+
+    /// <summary>Any thread: unpacks the pixels and makes the levels (reads only the job's own picture and block).</summary>
+    private static void FillUnpark(in UnparkJob job)
+    {
+        int w = job.gpu.packedWidth, h = job.gpu.packedHeight;
+        PixelRuns.Unpack(job.gpu.packed!, new Span<byte>(job.data, w * h * 4));
+        if (job.levels) MipmapLevels.Make(new Span<byte>(job.data, job.bytes), w, h);
+    }
+
+    /// <summary>Window's thread: puts the unpacked picture on the GPU and frees the block.</summary>
+    private void FinishUnpark(in UnparkJob job)
+    {
+        var gpu = job.gpu;
+        int w = gpu.packedWidth, h = gpu.packedHeight;
+        if (job.levels)
+        {
+            // LoadChain frees the block.
+            gpu.texture = LoadChain(job.data, w, h);
+            gpu.mipmaps = gpu.texture.Mipmaps > 1;
+        }
+        else
+        {
+            try
+            {
+                var img = new Image { Data = job.data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu.texture = Raylib.LoadTextureFromImage(img);
+            }
+            finally { Raylib.MemFree(job.data); }
+        }
+        // No room on the GPU: it stays parked, and comes back when next drawn.
+        if (gpu.texture.Id == 0) return;
         Unpacked(gpu);
-        ApplySampling(gpu, t, drawing: true);
+        ApplySampling(gpu, job.t, drawing: true);
+    }
+
+    // Parked pictures a frame's Hurry met, to come back together (window's thread only).
+    private readonly List<(GpuTexture gpu, EngineTexture t)> _toUnpark = new();
+    private UnparkJob[] _unparkJobs = new UnparkJob[4];
+
+    /// <summary>
+    /// Window's thread: brings back together the parked pictures that <see cref="Hurry"/> met since the last call,
+    /// their pixels unpacked and levels made on several threads at once. A window opening brings three or four
+    /// of them back in its first frame, which waited for them one after another. One alone is left to
+    /// <see cref="Resolve"/>.
+    /// </summary>
+    public void UnparkHurried()
+    {
+        int n = _toUnpark.Count;
+        if (n < 2)
+        {
+            _toUnpark.Clear();
+            return;
+        }
+        if (_unparkJobs.Length < n) _unparkJobs = new UnparkJob[Math.Max(n, _unparkJobs.Length * 2)];
+        int jobs = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var (gpu, t) = _toUnpark[i];
+            if (!gpu.Parked || !ReferenceEquals(t.backendHandle, gpu)) continue;
+            var job = PrepareUnpark(gpu, t);
+            if (job.data != null) _unparkJobs[jobs++] = job;
+        }
+        _toUnpark.Clear();
+        var all = _unparkJobs;
+        Parallel.For(0, jobs, i => FillUnpark(all[i]));
+        for (int i = 0; i < jobs; i++) FinishUnpark(all[i]);
+        Array.Clear(_unparkJobs, 0, jobs);
     }
 
     /// <summary>Forgets a parked copy (the picture is back on the GPU, painted over or dropped).</summary>

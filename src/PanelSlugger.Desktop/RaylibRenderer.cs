@@ -51,6 +51,16 @@ public sealed unsafe class RaylibRenderer
         public ScenerySurface[] surfaces = new ScenerySurface[128];
         public View view;
         public bool seen;
+
+        /// <summary>
+        /// The layers this frame drew onto its framebuffer and that are still to be drawn into the kept pictures
+        /// (<see cref="MakeKeptPictures"/>), with what they need: Plain when none are due.
+        /// </summary>
+        public SceneryCacheAction due;
+        public readonly List<Item> dueStill = new(), dueSettled = new();
+        public View dueView;
+        public bool dueTurned;
+        public int dueFbWidth, dueFbHeight;
     }
 
     private static readonly Comparison<Item> FarToNear = (a, b) =>
@@ -75,6 +85,9 @@ public sealed unsafe class RaylibRenderer
 
     /// <summary>glFrontFace as raylib's loader found it; null where not shared (then pictures are kept only off the window).</summary>
     private readonly delegate* unmanaged<uint, void> FrontFace;
+
+    /// <summary>glFinish as raylib's loader found it; null where not shared.</summary>
+    private readonly delegate* unmanaged<void> Finish;
 
     /// <summary>raylib keeps the GL entry points it loaded (once the window is open) in exported variables; read one.</summary>
     private static nint FindGl(string name)
@@ -156,6 +169,7 @@ public sealed unsafe class RaylibRenderer
         DepthFunc = (delegate* unmanaged<uint, void>)FindGl("glad_glDepthFunc");
         BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)FindGl("glad_glBlitFramebuffer");
         FrontFace = (delegate* unmanaged<uint, void>)FindGl("glad_glFrontFace");
+        Finish = (delegate* unmanaged<void>)FindGl("glad_glFinish");
         _shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment);
         if (!Raylib.IsShaderValid(_shader)) EngineLog.Error("the scene shader did not compile; surfaces will draw unlit");
         _material = Raylib.LoadMaterialDefault();
@@ -176,6 +190,8 @@ public sealed unsafe class RaylibRenderer
     /// <summary>Draws every camera of the world. Call between BeginDrawing and the UI pass.</summary>
     public void Render(World world)
     {
+        // A host that gave no time after the last frame: its kept pictures are made now, before they are planned.
+        MakeKeptPictures();
         DrawCalls = 0;
         KeptReused = KeptRebuilt = KeptRefreshed = 0;
         Collect(world);
@@ -184,6 +200,7 @@ public sealed unsafe class RaylibRenderer
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
         // All of them to the painters at once, before the first is waited for.
         for (int i = 0; i < items.Length; i++) _painter.Hurry(items[i].renderer.material.mainTexture);
+        _painter.UnparkHurried();
         for (int i = 0; i < items.Length; i++)
         {
             var tex = items[i].renderer.material.mainTexture;
@@ -199,11 +216,20 @@ public sealed unsafe class RaylibRenderer
             var cam = _cameras[i];
             if (cam.targetTexture == null) continue;
             var rt = Target(cam.targetTexture);
-            Raylib.BeginTextureMode(rt.target);
             int tw = cam.targetTexture.width, th = cam.targetTexture.height;
-            if (MakeView(cam, tw, th, out var tv)) DrawCamera(cam, tv, tw, th, null, rt.target.Id);
-            Raylib.EndTextureMode();
+            if (MakeView(cam, tw, th, out var tv) && !TargetUnchanged(cam, rt.target.Id, tv, tw, th))
+            {
+                Raylib.BeginTextureMode(rt.target);
+                DrawCamera(cam, tv, tw, th, null, rt.target.Id);
+                Raylib.EndTextureMode();
+            }
             cam.targetTexture.framesRendered++;
+        }
+        // Cameras gone or switched off since last frame take their memos with them.
+        for (int i = _targetMemos.Count - 1; i >= 0; i--)
+        {
+            if (_targetMemos[i].seen) _targetMemos[i].seen = false;
+            else _targetMemos.RemoveAt(i);
         }
         int sw = Screen.width, sh = Screen.height;
         PlanKeptPictures(world, sw, sh);
@@ -231,6 +257,64 @@ public sealed unsafe class RaylibRenderer
         // Render targets hold the bottom row first: draw it turned over.
         Raylib.DrawTextureRec(_sceneTarget.Texture, new Rectangle(0, 0, sw, -sh), Vector2.Zero, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>What a render-target camera last drew into its target.</summary>
+    private sealed class TargetMemo
+    {
+        public Camera camera = null!;
+        public uint target;
+        public CameraClearFlags clearFlags;
+        public readonly PictureMemo memo = new();
+        public bool seen;
+    }
+
+    private readonly List<TargetMemo> _targetMemos = new();
+    private ScenerySurface[] _targetSurfaces = new ScenerySurface[64];
+
+    /// <summary>
+    /// Whether the camera's target already holds what it would draw now: same target, view, light and clear,
+    /// and every surface it shows as it was (see <see cref="PictureMemo"/>). Then the picture is left as it is.
+    /// </summary>
+    private bool TargetUnchanged(Camera cam, uint target, in View v, int tw, int th)
+    {
+        TargetMemo? m = null;
+        for (int i = 0; i < _targetMemos.Count; i++)
+            if (ReferenceEquals(_targetMemos[i].camera, cam)) { m = _targetMemos[i]; break; }
+        if (m == null) _targetMemos.Add(m = new TargetMemo { camera = cam });
+        m.seen = true;
+        if (m.target != target || m.clearFlags != cam.clearFlags) m.memo.Forget();
+        m.target = target;
+        m.clearFlags = cam.clearFlags;
+        // Only a target one camera draws whole: one that keeps what was under it, or shares its target, draws every frame.
+        bool alone = cam.clearFlags == CameraClearFlags.SolidColor;
+        for (int i = 0; alone && i < _cameras.Count; i++)
+            alone = ReferenceEquals(_cameras[i], cam) || !ReferenceEquals(_cameras[i].targetTexture, cam.targetTexture);
+        if (!alone)
+        {
+            m.memo.Forget();
+            return false;
+        }
+        int n = 0;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            if (!cam.ShowsLayer(it.renderer.gameObject.layer)) continue;
+            if (n == _targetSurfaces.Length) Array.Resize(ref _targetSurfaces, n * 2);
+            var s = it.surface;
+            s.visible = Visible(it, v, out _);
+            _targetSurfaces[n++] = s;
+        }
+        var key = new SceneryView
+        {
+            view = v.view, projection = v.projection, x = v.x0, y = v.y0, width = v.w, height = v.h,
+            targetWidth = tw, targetHeight = th, clearColor = cam.backgroundColor,
+            lightDirection = _lightDir, lightColor = _lightColor, ambient = _ambient,
+        };
+        bool same = m.memo.Same(key, _targetSurfaces.AsSpan(0, n));
+        // The frame's references go, so nothing is kept alive by the scratch list.
+        Array.Clear(_targetSurfaces, 0, n);
+        return same;
     }
 
     /// <summary>The screen's cameras by depth onto <paramref name="framebuffer"/> (0: the window), each from its kept picture where it has one.</summary>
@@ -336,6 +420,9 @@ public sealed unsafe class RaylibRenderer
         if (k.target.Id != 0) Raylib.UnloadRenderTexture(k.target);
         if (k.lasting.Id != 0) Raylib.UnloadRenderTexture(k.lasting);
         k.target = k.lasting = default;
+        k.due = SceneryCacheAction.Plain;
+        k.dueStill.Clear();
+        k.dueSettled.Clear();
     }
 
 
@@ -541,14 +628,36 @@ public sealed unsafe class RaylibRenderer
         Rlgl.EnableDepthTest();
         // The window's kept layers are drawn turned over, so they come out as the window would draw them.
         bool turned = fbo == 0;
-        if (action is SceneryCacheAction.Rebuild or SceneryCacheAction.RebuildSettled) DrawKeptLayers(cam, cv, kept!, action, turned, fbHeight);
 
         Aim(fbo, cv, false, fbHeight);
-        if (action != SceneryCacheAction.Plain)
+        if (action == SceneryCacheAction.Reuse)
         {
             // The clear and the still surfaces, as they were drawn, colour and depth.
             Blit(WholePicture(kept!), fbo, cv, turned, false, fbHeight);
-            if (action == SceneryCacheAction.Reuse) KeptReused++;
+            KeptReused++;
+        }
+        else if (action == SceneryCacheAction.RebuildSettled)
+        {
+            // The lasting picture holds: put it back and draw the settled layer on it here, as its picture will
+            // have it. The picture itself is made after the frame (see MakeKeptPictures): made first, the frame
+            // waited for it to be rasterised before it could be put back, and those frames were the slowest.
+            Blit(kept!.lasting.Id, fbo, cv, turned, false, fbHeight);
+            DepthFunc(GlLess);
+            for (int i = _settled.Count - 1; i >= 0; i--) Draw(_settled[i]);
+            DepthFunc(GlLequal);
+            Due(kept, action, cv, turned, fbWidth, fbHeight);
+            KeptRefreshed++;
+        }
+        else if (action == SceneryCacheAction.Rebuild)
+        {
+            // Both layers in the order their pictures take them, onto the clear; the pictures follow after the frame.
+            Clear(cam);
+            DepthFunc(GlLess);
+            if (kept!.planner.LastingCount > 0) for (int i = _still.Count - 1; i >= 0; i--) Draw(_still[i]);
+            if (kept.planner.SettledCount > 0) for (int i = _settled.Count - 1; i >= 0; i--) Draw(_settled[i]);
+            DepthFunc(GlLequal);
+            Due(kept, action, cv, turned, fbWidth, fbHeight);
+            KeptRebuilt++;
         }
         else Clear(cam);
 
@@ -589,35 +698,95 @@ public sealed unsafe class RaylibRenderer
     }
 
     /// <summary>
-    /// Draws the kept layers of a rebuild into their own pictures: the lasting surfaces onto a clear (a full
-    /// rebuild only), then the settled ones onto a copy of that. Both ways of rebuilding draw the layers in the
-    /// same order, so they give the same picture. Drawing here rather than on the window and copying the
-    /// result off it spares two whole-window copies, which a software rasteriser pays for pixel by pixel.
+    /// Draws the kept layers the last frame drew into their own pictures: the lasting surfaces onto a clear (a
+    /// full rebuild only), then the settled ones onto a copy of that, in the order the frame drew them, so the
+    /// pictures hold what the frame showed. Drawing straight into them rather than copying the frame off the
+    /// window spares two whole-window copies, which a software rasteriser pays for pixel by pixel.
     /// </summary>
-    private void DrawKeptLayers(Camera cam, in View cv, KeptPicture kept, SceneryCacheAction action, bool turned, int fbHeight)
+    private void DrawKeptLayers(KeptPicture kept)
     {
+        var cam = kept.camera;
+        ref readonly var cv = ref kept.dueView;
+        bool turned = kept.dueTurned;
+        int fbHeight = kept.dueFbHeight;
         DepthFunc(GlLess);
         bool hasLasting = kept.planner.LastingCount > 0;
-        if (action == SceneryCacheAction.Rebuild)
+        if (kept.due == SceneryCacheAction.Rebuild && hasLasting)
         {
-            if (hasLasting)
-            {
-                Aim(kept.lasting.Id, cv, turned, fbHeight);
-                Clear(cam);
-                for (int i = _still.Count - 1; i >= 0; i--) Draw(_still[i]);
-            }
-            KeptRebuilt++;
+            Aim(kept.lasting.Id, cv, turned, fbHeight);
+            Clear(cam);
+            for (int i = kept.dueStill.Count - 1; i >= 0; i--) Draw(kept.dueStill[i]);
         }
-        else KeptRefreshed++;
         if (kept.planner.SettledCount > 0)
         {
             if (hasLasting) Blit(kept.lasting.Id, kept.target.Id, cv, turned, turned, fbHeight);
             Aim(kept.target.Id, cv, turned, fbHeight);
             if (!hasLasting) Clear(cam);
-            for (int i = _settled.Count - 1; i >= 0; i--) Draw(_settled[i]);
+            for (int i = kept.dueSettled.Count - 1; i >= 0; i--) Draw(kept.dueSettled[i]);
         }
         Rlgl.DrawRenderBatchActive();
         DepthFunc(GlLequal);
+    }
+
+    /// <summary>Notes that the kept pictures are to be drawn with this frame's layers (<see cref="MakeKeptPictures"/>).</summary>
+    private void Due(KeptPicture kept, SceneryCacheAction action, in View cv, bool turned, int fbWidth, int fbHeight)
+    {
+        kept.due = action;
+        kept.dueStill.Clear();
+        if (action == SceneryCacheAction.Rebuild) kept.dueStill.AddRange(_still);
+        kept.dueSettled.Clear();
+        kept.dueSettled.AddRange(_settled);
+        kept.dueView = cv;
+        kept.dueTurned = turned;
+        kept.dueFbWidth = fbWidth;
+        kept.dueFbHeight = fbHeight;
+    }
+
+    /// <summary>
+    /// Draws the kept pictures whose layers the last frame drew onto its framebuffer, and waits for the GPU to
+    /// finish them; returns whether there were any. Call after the frame is shown, in its spare time, before the
+    /// game's next update (the layers hold this frame's surfaces). The next frame puts the pictures back
+    /// without waiting for them. <see cref="Render"/> makes any still due first.
+    /// </summary>
+    public bool MakeKeptPictures()
+    {
+        bool any = false;
+        // The frame's figure, not these.
+        int drawCalls = DrawCalls;
+        for (int k = 0; k < _keptPictures.Count; k++)
+        {
+            var kept = _keptPictures[k];
+            if (kept.due == SceneryCacheAction.Plain) continue;
+            if (!any)
+            {
+                any = true;
+                Rlgl.DrawRenderBatchActive();
+            }
+            var savedProjection = Rlgl.GetMatrixProjection();
+            var savedView = Rlgl.GetMatrixModelview();
+            var eye = kept.dueView.eye;
+            Rlgl.SetMatrixModelView(kept.dueView.view);
+            Raylib.SetShaderValue(_shader, _locViewPos, &eye, ShaderUniformDataType.Vec3);
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableDepthTest();
+            DrawKeptLayers(kept);
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(1);
+            if (FrontFace != null) FrontFace(GlCcw);
+            Rlgl.DisableScissorTest();
+            Rlgl.BindFramebuffer(GlFramebuffer, 0);
+            Rlgl.Viewport(0, 0, kept.dueFbWidth, kept.dueFbHeight);
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedView);
+            kept.due = SceneryCacheAction.Plain;
+            kept.dueStill.Clear();
+            kept.dueSettled.Clear();
+        }
+        // Rasterised now, in the spare time, rather than when the next frame puts them back.
+        if (any && Finish != null) Finish();
+        DrawCalls = drawCalls;
+        return any;
     }
 
     private static void Clear(Camera cam)

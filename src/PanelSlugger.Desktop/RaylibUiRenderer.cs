@@ -53,6 +53,7 @@ public sealed unsafe class RaylibUiRenderer
             if (_items[i].kind == UiDrawKind.Quad) _painter.Hurry(_items[i].texture);
         for (int i = 0; i < commands.Count; i++)
             if (commands[i].kind == GuiCommandKind.Texture) _painter.Hurry(commands[i].texture);
+        _painter.UnparkHurried();
         for (int i = 0; i < _items.Count; i++)
             if (_items[i].kind == UiDrawKind.Quad) _painter.Resolve(_items[i].texture);
         for (int i = 0; i < commands.Count; i++)
@@ -76,8 +77,34 @@ public sealed unsafe class RaylibUiRenderer
         for (int i = 0; i < commands.Count; i++) DrawGui(commands[i]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        GuessNextSizes(s);
         // The frame's text is on the GPU's list: atlases of sizes gone for some seconds can go.
         _font.EndFrame();
+    }
+
+    // Each text's size last frame and this one, by its words and weight.
+    private Dictionary<(string, FontWeight), float> _sizeWas = new(), _sizeNow = new();
+
+    /// <summary>
+    /// A window popping in scales its texts through a new raster size every frame, and each frame waited for
+    /// its sizes to be rasterised. A text whose size changed since the last frame is taken to go on the same
+    /// way: the size it would have next frame is rasterised now, while this frame finishes and the next is
+    /// made. Only a guess: a wrong one costs the rasters' threads some time and is freed unused.
+    /// </summary>
+    private void GuessNextSizes(float s)
+    {
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            if (it.kind == UiDrawKind.Quad || string.IsNullOrEmpty(it.text)) continue;
+            float size = it.fontSize * s;
+            var key = (it.text, it.weight);
+            _sizeNow[key] = size;
+            if (_sizeWas.TryGetValue(key, out float was) && GameFont.RasterSize(was) != GameFont.RasterSize(size))
+                _font.PrefetchLikely(it.weight, size + (size - was));
+        }
+        (_sizeWas, _sizeNow) = (_sizeNow, _sizeWas);
+        _sizeNow.Clear();
     }
 
     /// <summary>
