@@ -499,6 +499,9 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     private readonly List<(GpuTexture gpu, EngineTexture t)> _toUnpark = new();
     private UnparkJob[] _unparkJobs = new UnparkJob[4];
 
+    // Made once: a lambda here capturing a local would be allocated on every call, even those with nothing to do.
+    private Action<int>? _fillUnpark;
+
     /// <summary>
     /// Window's thread: brings back together the parked pictures that <see cref="Hurry"/> met since the last call,
     /// their pixels unpacked and levels made on several threads at once. A window opening brings three or four
@@ -523,9 +526,9 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
             if (job.data != null) _unparkJobs[jobs++] = job;
         }
         _toUnpark.Clear();
-        var all = _unparkJobs;
-        Parallel.For(0, jobs, i => FillUnpark(all[i]));
-        for (int i = 0; i < jobs; i++) FinishUnpark(all[i]);
+        _fillUnpark ??= i => FillUnpark(_unparkJobs[i]);
+        Parallel.For(0, jobs, _fillUnpark);
+        for (int i = 0; i < jobs; i++) FinishUnpark(_unparkJobs[i]);
         Array.Clear(_unparkJobs, 0, jobs);
     }
 
