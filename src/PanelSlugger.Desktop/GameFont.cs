@@ -201,7 +201,7 @@ public sealed unsafe class GameFont
     }
 
     /// <summary>Frames a guessed raster waits to be taken before it is freed.</summary>
-    public const int GuessKeptFrames = 30;
+    public const int GuessKeptFrames = 3;
 
     // Rasters made on a guess and the frame they were asked for in (window's thread only).
     private readonly List<((FontWeight, int, bool) key, int frame)> _guessed = new();

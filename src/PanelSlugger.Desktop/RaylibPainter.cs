@@ -497,7 +497,10 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
 
     // Parked pictures a frame's Hurry met, to come back together (window's thread only).
     private readonly List<(GpuTexture gpu, EngineTexture t)> _toUnpark = new();
-    private UnparkJob[] _unparkJobs = new UnparkJob[4];
+    /// <summary>Parked pictures brought back at once (see <see cref="UnparkHurried"/>).</summary>
+    private const int UnparkAtOnce = 2;
+
+    private readonly UnparkJob[] _unparkJobs = new UnparkJob[UnparkAtOnce];
 
     // Made once: a lambda here capturing a local would be allocated on every call, even those with nothing to do.
     private Action<int>? _fillUnpark;
@@ -516,20 +519,24 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
             _toUnpark.Clear();
             return;
         }
-        if (_unparkJobs.Length < n) _unparkJobs = new UnparkJob[Math.Max(n, _unparkJobs.Length * 2)];
-        int jobs = 0;
-        for (int i = 0; i < n; i++)
+        _fillUnpark ??= i => FillUnpark(_unparkJobs[i]);
+        // A few at a time: each is a picture and its levels in the C heap until it is up, and they come back
+        // when a game's end opens its windows, the run's busiest moment for memory.
+        for (int from = 0; from < n; from += UnparkAtOnce)
         {
-            var (gpu, t) = _toUnpark[i];
-            if (!gpu.Parked || !ReferenceEquals(t.backendHandle, gpu)) continue;
-            var job = PrepareUnpark(gpu, t);
-            if (job.data != null) _unparkJobs[jobs++] = job;
+            int jobs = 0;
+            for (int i = from; i < n && i < from + UnparkAtOnce; i++)
+            {
+                var (gpu, t) = _toUnpark[i];
+                if (!gpu.Parked || !ReferenceEquals(t.backendHandle, gpu)) continue;
+                var job = PrepareUnpark(gpu, t);
+                if (job.data != null) _unparkJobs[jobs++] = job;
+            }
+            Parallel.For(0, jobs, _fillUnpark);
+            for (int i = 0; i < jobs; i++) FinishUnpark(_unparkJobs[i]);
+            Array.Clear(_unparkJobs, 0, jobs);
         }
         _toUnpark.Clear();
-        _fillUnpark ??= i => FillUnpark(_unparkJobs[i]);
-        Parallel.For(0, jobs, _fillUnpark);
-        for (int i = 0; i < jobs; i++) FinishUnpark(_unparkJobs[i]);
-        Array.Clear(_unparkJobs, 0, jobs);
     }
 
     /// <summary>Forgets a parked copy (the picture is back on the GPU, painted over or dropped).</summary>
