@@ -264,7 +264,6 @@ public sealed unsafe class RaylibRenderer
     {
         public Camera camera = null!;
         public uint target;
-        public CameraClearFlags clearFlags;
         public readonly PictureMemo memo = new();
         public bool seen;
     }
@@ -283,9 +282,8 @@ public sealed unsafe class RaylibRenderer
             if (ReferenceEquals(_targetMemos[i].camera, cam)) { m = _targetMemos[i]; break; }
         if (m == null) _targetMemos.Add(m = new TargetMemo { camera = cam });
         m.seen = true;
-        if (m.target != target || m.clearFlags != cam.clearFlags) m.memo.Forget();
+        if (m.target != target) m.memo.Forget();
         m.target = target;
-        m.clearFlags = cam.clearFlags;
         // Only a target one camera draws whole: one that keeps what was under it, or shares its target, draws every frame.
         bool alone = cam.clearFlags == CameraClearFlags.SolidColor;
         for (int i = 0; alone && i < _cameras.Count; i++)
@@ -295,27 +293,36 @@ public sealed unsafe class RaylibRenderer
             m.memo.Forget();
             return false;
         }
+        int n = SurfacesSeen(cam, v, ref _targetSurfaces);
+        bool same = m.memo.Same(ViewKey(cam, v, tw, th), _targetSurfaces.AsSpan(0, n));
+        // The frame's references go, so nothing is kept alive by the scratch list.
+        Array.Clear(_targetSurfaces, 0, n);
+        return same;
+    }
+
+    /// <summary>The surfaces <paramref name="cam"/> may draw, in the order made, each marked whether it is in view; their count.</summary>
+    private int SurfacesSeen(Camera cam, in View v, ref ScenerySurface[] into)
+    {
         int n = 0;
         for (int i = 0; i < _items.Count; i++)
         {
             var it = _items[i];
             if (!cam.ShowsLayer(it.renderer.gameObject.layer)) continue;
-            if (n == _targetSurfaces.Length) Array.Resize(ref _targetSurfaces, n * 2);
+            if (n == into.Length) Array.Resize(ref into, n * 2);
             var s = it.surface;
             s.visible = Visible(it, v, out _);
-            _targetSurfaces[n++] = s;
+            into[n++] = s;
         }
-        var key = new SceneryView
-        {
-            view = v.view, projection = v.projection, x = v.x0, y = v.y0, width = v.w, height = v.h,
-            targetWidth = tw, targetHeight = th, clearColor = cam.backgroundColor,
-            lightDirection = _lightDir, lightColor = _lightColor, ambient = _ambient,
-        };
-        bool same = m.memo.Same(key, _targetSurfaces.AsSpan(0, n));
-        // The frame's references go, so nothing is kept alive by the scratch list.
-        Array.Clear(_targetSurfaces, 0, n);
-        return same;
+        return n;
     }
+
+    /// <summary>What besides its surfaces decides a camera's picture on a target of this size.</summary>
+    private SceneryView ViewKey(Camera cam, in View v, int targetWidth, int targetHeight) => new()
+    {
+        view = v.view, projection = v.projection, x = v.x0, y = v.y0, width = v.w, height = v.h,
+        targetWidth = targetWidth, targetHeight = targetHeight, clearColor = cam.backgroundColor,
+        lightDirection = _lightDir, lightColor = _lightColor, ambient = _ambient,
+    };
 
     /// <summary>The screen's cameras by depth onto <paramref name="framebuffer"/> (0: the window), each from its kept picture where it has one.</summary>
     private void DrawScreenCameras(int sw, int sh, uint framebuffer)
@@ -362,23 +369,8 @@ public sealed unsafe class RaylibRenderer
             if (kept == null) { kept = new KeptPicture { camera = cam }; _keptPictures.Add(kept); }
             kept.seen = true;
             kept.view = v;
-            int n = 0;
-            for (int i = 0; i < _items.Count; i++)
-            {
-                var it = _items[i];
-                if (!cam.ShowsLayer(it.renderer.gameObject.layer)) continue;
-                if (n == kept.surfaces.Length) Array.Resize(ref kept.surfaces, n * 2);
-                var s = it.surface;
-                s.visible = Visible(it, v, out _);
-                kept.surfaces[n++] = s;
-            }
-            var key = new SceneryView
-            {
-                view = v.view, projection = v.projection, x = v.x0, y = v.y0, width = v.w, height = v.h,
-                targetWidth = sw, targetHeight = sh, clearColor = cam.backgroundColor,
-                lightDirection = _lightDir, lightColor = _lightColor, ambient = _ambient,
-            };
-            var action = kept.planner.Plan(key, kept.surfaces.AsSpan(0, n));
+            int n = SurfacesSeen(cam, v, ref kept.surfaces);
+            var action = kept.planner.Plan(ViewKey(cam, v, sw, sh), kept.surfaces.AsSpan(0, n));
             if (action == SceneryCacheAction.Plain) continue;
             bool freshLasting = false, freshAll = false;
             if (kept.planner.LastingCount > 0 && kept.lasting.Id == 0) { kept.lasting = Raylib.LoadRenderTexture(sw, sh); freshLasting = true; }
