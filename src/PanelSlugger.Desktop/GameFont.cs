@@ -16,7 +16,8 @@ namespace PanelSlugger.Desktop;
 /// cannot be read the run goes on in raylib's built-in font, with one line in the log.
 /// Rasterising is CPU work and may run on any thread (<see cref="Prefetch"/> starts it early, beside the
 /// window opening and the game being built); only putting a drawing raster's atlas on the GPU needs the
-/// window's thread, and happens when the raster is first asked for.
+/// window's thread, and happens when the raster is first asked for. Text painted into a picture is
+/// rasterised for that text alone, on the painting thread (<see cref="PaintText"/>).
 /// </summary>
 public sealed unsafe class GameFont
 {
@@ -35,11 +36,11 @@ public sealed unsafe class GameFont
     /// <summary>Printable ASCII, Latin-1 (the Spanish texts) and the few signs the texts use.</summary>
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    // Process-wide: the faces are read once, and rasters made ahead (on any thread) wait here: a drawing
-    // raster until a GameFont takes it (and puts its atlas on the GPU), a painting raster until
-    // ReleasePaintRasters, as it is used as it is. A Lazy makes a second asker wait for the first.
+    // Process-wide: the faces are read once, and drawing rasters made ahead (on any thread) wait here until a
+    // GameFont takes one (and puts its atlas on the GPU). A Lazy makes a second asker wait for the first.
     private static readonly Lazy<byte[]?[]> Faces = new(LoadFaces, LazyThreadSafetyMode.ExecutionAndPublication);
-    private static readonly ConcurrentDictionary<(FontWeight, int, bool), Lazy<CpuRaster?>> Made = new();
+    private static readonly ConcurrentDictionary<(FontWeight, int), Lazy<CpuRaster?>> Made = new();
+    private static readonly HashSet<int> InFace = new(Codepoints);
     private static readonly object LogLevelGate = new();
     private static int s_quietened;
     private static int _warned;
@@ -122,34 +123,98 @@ public sealed unsafe class GameFont
         _unused.Clear();
     }
 
-    /// <summary>
-    /// A raster of exactly this many pixels (painting a picture happens once, so no steps are needed).
-    /// Painting rasters need no GPU: this may be called on any thread once the window is open.
-    /// </summary>
-    public Font GetExact(FontWeight weight, int pixelSize)
-    {
-        var made = Made.GetOrAdd((weight, PaintSize(pixelSize), false), NewRaster).Value;
-        return made == null ? Raylib.GetFontDefault() : WithPlaceholderTexture(made.font);
-    }
-
-    /// <summary>The raster size a picture's text of this size is painted with.</summary>
+    /// <summary>The raster size a picture's text of this size is painted with: exactly its size (a picture is painted once).</summary>
     public static int PaintSize(float pixelSize) => Math.Clamp((int)MathF.Round(MathF.Max(1f, pixelSize)), 1, 512);
 
     /// <summary>
-    /// Starts reading the face and rasterising these sizes on a worker thread, so that they are ready (or
-    /// under way) when first asked for. Needs no window; safe to call from any thread, more than once.
+    /// Text painted into a picture, white, as raylib's ImageTextEx draws it: a raster of the text's own letters
+    /// at <see cref="PaintSize"/>, drawn at <paramref name="fontSize"/>, then freed. Letters outside the face's
+    /// set become "?", as in a raster of the whole set. Rasters of the whole set (some 220 letters) at every
+    /// size a scene's pictures use were held until its last picture was painted: several megabytes at the
+    /// peak of a load, for the few letters each text has. Any thread; the caller unloads the image (empty,
+    /// with no data, when there is nothing to paint).
     /// </summary>
-    public static void Prefetch(ReadOnlySpan<(FontWeight weight, int size, bool forDrawing)> rasters)
+    public static Image PaintText(FontWeight weight, float fontSize, string text, float spacing)
     {
-        foreach (var (w, size, drawing) in rasters)
+        var faces = Faces.Value;
+        var face = faces[(int)weight] ?? faces[0];
+        if (face == null) return Raylib.ImageTextEx(Raylib.GetFontDefault(), text, fontSize, spacing, Raylib_cs.Color.White);
+        var letters = new List<int>();
+        bool unknown = false;
+        foreach (var rune in text.EnumerateRunes())
         {
-            var key = (w, drawing ? RasterSize(size) : PaintSize(size), drawing);
+            if (!InFace.Contains(rune.Value)) unknown = true;
+            else if (!letters.Contains(rune.Value)) letters.Add(rune.Value);
+        }
+        if (unknown && !letters.Contains('?')) letters.Add('?');
+        if (letters.Count == 0) return default;
+        var font = RasteriseLetters(face, PaintSize(fontSize), CollectionsMarshal.AsSpan(letters));
+        if (font.Glyphs == null)
+        {
+            Warn("the type face could not be rasterised; using the built-in font");
+            return Raylib.ImageTextEx(Raylib.GetFontDefault(), text, fontSize, spacing, Raylib_cs.Color.White);
+        }
+        try { return Raylib.ImageTextEx(font, text, fontSize, spacing, Raylib_cs.Color.White); }
+        finally
+        {
+            Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+            Raylib.MemFree(font.Recs);
+        }
+    }
+
+    /// <summary>
+    /// The letters as raylib's font loading leaves them for ImageTextEx, without the atlas it packs them
+    /// into and cuts them out of again: each glyph white with its coverage as alpha, its rectangle its own
+    /// size. The atlas copies every pixel unchanged, so the letters are the same. No glyphs when the face
+    /// gives none.
+    /// </summary>
+    private static Font RasteriseLetters(byte[] face, int size, ReadOnlySpan<int> letters)
+    {
+        var glyphs = LoadGlyphs(face, size, letters);
+        if (glyphs == null) return default;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(letters.Length * sizeof(Rectangle)));
+        for (int i = 0; i < letters.Length; i++)
+        {
+            ref var image = ref glyphs[i].Image;
+            if (recs != null) recs[i] = new Rectangle(0, 0, image.Width, image.Height);
+            image = WhiteWithCoverage(image);
+        }
+        if (recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, letters.Length);
+            return default;
+        }
+        return WithPlaceholderTexture(new Font { BaseSize = size, GlyphCount = letters.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs });
+    }
+
+    /// <summary>A one-channel glyph as gray and alpha, gray 255 and its coverage as alpha (as raylib's atlas holds it).</summary>
+    private static Image WhiteWithCoverage(Image gray)
+    {
+        int n = gray.Width * gray.Height;
+        if (gray.Data == null || n <= 0 || gray.Format != PixelFormat.UncompressedGrayscale) return gray;
+        var ga = (byte*)Raylib.MemAlloc((uint)(n * 2));
+        if (ga == null) return gray;
+        var from = (byte*)gray.Data;
+        for (int i = 0; i < n; i++) { ga[i * 2] = 255; ga[i * 2 + 1] = from[i]; }
+        Raylib.UnloadImage(gray);
+        return new Image { Data = ga, Width = gray.Width, Height = gray.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>
+    /// Starts reading the face and rasterising these drawing sizes on a worker thread, so that they are ready
+    /// (or under way) when first asked for. Needs no window; safe to call from any thread, more than once.
+    /// </summary>
+    public static void Prefetch(ReadOnlySpan<(FontWeight weight, int size)> rasters)
+    {
+        foreach (var (w, size) in rasters)
+        {
+            var key = (w, RasterSize(size));
             if (!Made.ContainsKey(key)) Queue(key);
         }
     }
 
     // Apart from Prefetch, so its closure is made only for a raster not asked for before (the UI asks every frame).
-    private static void Queue((FontWeight, int, bool) key)
+    private static void Queue((FontWeight, int) key)
     {
         bool added = false;
         var lazy = Made.GetOrAdd(key, k => { added = true; return NewRaster(k); });
@@ -182,7 +247,7 @@ public sealed unsafe class GameFont
     public void PrefetchForDrawing(FontWeight weight, float pixelSize)
     {
         if (pixelSize < 1f || _rasters.ContainsKey((weight, RasterSize(pixelSize)))) return;
-        Prefetch([(weight, (int)MathF.Round(pixelSize), true)]);
+        Prefetch([(weight, (int)MathF.Round(pixelSize))]);
     }
 
     /// <summary>
@@ -194,8 +259,8 @@ public sealed unsafe class GameFont
     {
         if (pixelSize < 1f) return;
         int size = RasterSize(pixelSize);
-        var key = (weight, size, true);
-        if (_rasters.ContainsKey((weight, size)) || Made.ContainsKey(key)) return;
+        var key = (weight, size);
+        if (_rasters.ContainsKey(key) || Made.ContainsKey(key)) return;
         Queue(key);
         _guessed.Add((key, _frame));
     }
@@ -204,7 +269,7 @@ public sealed unsafe class GameFont
     public const int GuessKeptFrames = 3;
 
     // Rasters made on a guess and the frame they were asked for in (window's thread only).
-    private readonly List<((FontWeight, int, bool) key, int frame)> _guessed = new();
+    private readonly List<((FontWeight, int) key, int frame)> _guessed = new();
 
     /// <summary>Frees the guessed rasters no frame took in time (one still being made waits for a later frame).</summary>
     private void DropStaleGuesses()
@@ -215,7 +280,7 @@ public sealed unsafe class GameFont
             if (!Made.TryGetValue(key, out var lazy)) { _guessed.RemoveAt(i); continue; } // taken
             if (_frame - frame < GuessKeptFrames || !lazy.IsValueCreated) continue;
             _guessed.RemoveAt(i);
-            if (!Made.TryRemove(new KeyValuePair<(FontWeight, int, bool), Lazy<CpuRaster?>>(key, lazy))) continue;
+            if (!Made.TryRemove(new KeyValuePair<(FontWeight, int), Lazy<CpuRaster?>>(key, lazy))) continue;
             var made = lazy.Value;
             if (made == null) continue;
             Raylib.UnloadImage(made.atlas);
@@ -229,67 +294,40 @@ public sealed unsafe class GameFont
 
     private static readonly Lazy<CpuRaster?> FaceAsRaster = new(() => { _ = Faces.Value; return null; });
 
-    /// <summary>A raster made on the CPU; a drawing raster also holds its atlas, to be put on the GPU.</summary>
+    /// <summary>A drawing raster made on the CPU, holding its atlas until it is put on the GPU.</summary>
     private sealed class CpuRaster(Font font, Image atlas)
     {
         public Font font = font;
         public readonly Image atlas = atlas;
     }
 
-    private static Lazy<CpuRaster?> NewRaster((FontWeight weight, int size, bool forDrawing) k) =>
-        new(() => RasteriseOnCpu(k.weight, k.size, k.forDrawing), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static Lazy<CpuRaster?> NewRaster((FontWeight weight, int size) k) =>
+        new(() => RasteriseOnCpu(k.weight, k.size), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Takes the drawing raster made ahead (or makes it now) and puts its atlas on the GPU.</summary>
     private static Font Take(FontWeight weight, int size)
     {
-        var key = (weight, size, true);
+        var key = (weight, size);
         var lazy = Made.GetOrAdd(key, NewRaster);
         var made = lazy.Value;
         // The taking GameFont owns the raster from now on, until it unloads it.
-        Made.TryRemove(new KeyValuePair<(FontWeight, int, bool), Lazy<CpuRaster?>>(key, lazy));
+        Made.TryRemove(new KeyValuePair<(FontWeight, int), Lazy<CpuRaster?>>(key, lazy));
         return made == null ? Raylib.GetFontDefault() : Upload(made);
     }
 
     /// <summary>
-    /// Frees the painting rasters made so far (each is made again when a picture's text next needs it):
-    /// they are only read while pictures are painted, so call this once a scene's pictures are all painted.
-    /// Window's thread, the thread that paints; a raster still being made on the worker is left to it.
-    /// </summary>
-    public static void ReleasePaintRasters()
-    {
-        foreach (var kv in Made)
-        {
-            if (kv.Key.Item3 || !kv.Value.IsValueCreated || !Made.TryRemove(kv)) continue;
-            var made = kv.Value.Value;
-            if (made == null) continue;
-            Raylib.UnloadFontData(made.font.Glyphs, made.font.GlyphCount);
-            Raylib.MemFree(made.font.Recs);
-        }
-    }
-
-    /// <summary>
     /// What raylib's LoadFontFromMemory does, less its texture upload, so it can run off the window's
-    /// thread: the glyphs rasterised, packed into one gray-and-alpha atlas, and then each raster keeps only
-    /// what its use reads. Drawing reads only the atlas (its glyph pictures go), painting (ImageTextEx)
-    /// only the glyph pictures, cut out of the atlas as raylib does (the atlas goes). Keeping both was most
-    /// of the window's memory with some fifty rasters made in a game. A drawing raster comes back holding its
-    /// atlas image, for <see cref="Upload"/>. Null (the built-in font) when the face gives no glyphs.
+    /// thread: the glyphs rasterised and packed into one gray-and-alpha atlas. Drawing reads only the atlas,
+    /// so the glyph pictures go: keeping both was most of the window's memory with some fifty rasters made in
+    /// a game. The raster comes back holding its atlas image, for <see cref="Upload"/>. Null (the built-in
+    /// font) when the face gives no glyphs.
     /// </summary>
-    private static CpuRaster? RasteriseOnCpu(FontWeight weight, int size, bool forDrawing)
+    private static CpuRaster? RasteriseOnCpu(FontWeight weight, int size)
     {
         var faces = Faces.Value;
         var face = faces[(int)weight] ?? faces[0];
         if (face == null) return null;
-        GlyphInfo* glyphs;
-        // raylib warns about every glyph taller than the nominal size (the bar, the accents): expected, not news.
-        Quieten(true);
-        try
-        {
-            fixed (byte* data = face)
-            fixed (int* cps = Codepoints)
-                glyphs = Raylib.LoadFontData(data, face.Length, size, cps, Codepoints.Length, FontType.Default);
-        }
-        finally { Quieten(false); }
+        var glyphs = LoadGlyphs(face, size, Codepoints);
         if (glyphs == null)
         {
             Warn("the type face could not be rasterised; using the built-in font");
@@ -302,11 +340,23 @@ public sealed unsafe class GameFont
         for (int i = 0; i < f.GlyphCount; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = forDrawing ? default : Raylib.ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
         }
-        if (forDrawing) return new CpuRaster(f, AlphaOnly(atlas));
-        Raylib.UnloadImage(atlas);
-        return new CpuRaster(f, default);
+        return new CpuRaster(f, AlphaOnly(atlas));
+    }
+
+    /// <summary>raylib's glyphs of these letters at this size, each a one-channel picture; null when the face gives none.</summary>
+    private static GlyphInfo* LoadGlyphs(byte[] face, int size, ReadOnlySpan<int> letters)
+    {
+        // raylib warns about every glyph taller than the nominal size (the bar, the accents): expected, not news.
+        Quieten(true);
+        try
+        {
+            fixed (byte* data = face)
+            fixed (int* cps = letters)
+                return Raylib.LoadFontData(data, face.Length, size, cps, letters.Length, FontType.Default);
+        }
+        finally { Quieten(false); }
     }
 
     /// <summary>
@@ -404,8 +454,8 @@ public sealed unsafe class GameFont
     }
 
     /// <summary>
-    /// A painting raster has no atlas; text measuring (which ImageTextEx does first) wants a texture to be
-    /// there, so it gets the 1 × 1 default texture, which freeing a painting raster leaves alone.
+    /// Letters painted into a picture have no atlas; text measuring (which ImageTextEx does first) wants a
+    /// texture to be there, so they get the 1 × 1 default texture, which freeing them leaves alone.
     /// </summary>
     private static Font WithPlaceholderTexture(Font f)
     {
