@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Reflection.Metadata;
@@ -403,28 +402,18 @@ public sealed unsafe class GameFont
     }
 
     /// <summary>
-    /// Lays the glyph pictures in rows, each with <paramref name="padding"/> clear pixels around it, into one
-    /// byte-a-pixel atlas whose sides are powers of two, so a glyph's texture coordinates are exact wherever
-    /// it lies. raylib's own packing guesses the atlas from the glyphs' area and drops the glyphs that do not
-    /// fit the guess (leaving one of them pointing at stray memory): with the few letters of a title that
-    /// guess is often short. A row is as tall as its tallest glyph, so accents never reach into the row below.
-    /// No data (and no rectangles) when there is no memory for it.
+    /// The glyph pictures in one byte-a-pixel atlas laid out by <see cref="AtlasLayout"/>, with their
+    /// rectangles. raylib's own packing guesses the atlas from the glyphs' area and drops the glyphs that do
+    /// not fit the guess (leaving one of them pointing at stray memory): with the few letters of a title that
+    /// guess is often short. No data (and no rectangles) when there is no memory for it.
     /// </summary>
     private static Image PackAtlas(GlyphInfo* glyphs, int count, int padding, out Rectangle* recs)
     {
         recs = null;
-        long area = 0;
-        int widest = 1;
-        for (int i = 0; i < count; i++)
-        {
-            int w = glyphs[i].Image.Width + 2 * padding, h = glyphs[i].Image.Height + 2 * padding;
-            area += (long)w * h;
-            widest = Math.Max(widest, w);
-        }
-        int width = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area))));
-        int height;
-        // Rows leave room at their ends: widen until the atlas is no more than twice as tall as wide.
-        while ((height = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, LaidHeight(glyphs, count, padding, width)))) > 2 * width) width *= 2;
+        var sizes = new (int, int)[count];
+        for (int i = 0; i < count; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        var at = new (int x, int y)[count];
+        var (width, height) = AtlasLayout.Lay(sizes, padding, at);
         var data = (byte*)Raylib.MemAlloc((uint)(width * height));
         recs = (Rectangle*)Raylib.MemAlloc((uint)(Math.Max(1, count) * sizeof(Rectangle)));
         if (data == null || recs == null)
@@ -434,35 +423,16 @@ public sealed unsafe class GameFont
             recs = null;
             return default;
         }
-        int x = 0, y = 0, rowHeight = 0;
         for (int i = 0; i < count; i++)
         {
             var g = glyphs[i].Image;
-            int w = g.Width + 2 * padding, h = g.Height + 2 * padding;
-            if (x > 0 && x + w > width) { y += rowHeight; x = 0; rowHeight = 0; }
-            int left = x + padding, top = y + padding;
+            var (left, top) = at[i];
             if (g.Data != null && g.Format == PixelFormat.UncompressedGrayscale)
                 for (int row = 0; row < g.Height; row++)
                     new ReadOnlySpan<byte>((byte*)g.Data + row * g.Width, g.Width).CopyTo(new Span<byte>(data + (top + row) * width + left, g.Width));
             recs[i] = new Rectangle(left, top, g.Width, g.Height);
-            x += w;
-            rowHeight = Math.Max(rowHeight, h);
         }
         return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-    }
-
-    /// <summary>The height the rows of <see cref="PackAtlas"/> take at this width.</summary>
-    private static int LaidHeight(GlyphInfo* glyphs, int count, int padding, int width)
-    {
-        int x = 0, y = 0, rowHeight = 0;
-        for (int i = 0; i < count; i++)
-        {
-            int w = glyphs[i].Image.Width + 2 * padding, h = glyphs[i].Image.Height + 2 * padding;
-            if (x > 0 && x + w > width) { y += rowHeight; x = 0; rowHeight = 0; }
-            x += w;
-            rowHeight = Math.Max(rowHeight, h);
-        }
-        return y + rowHeight;
     }
 
     /// <summary>raylib's glyphs of these letters at this size, each a one-channel picture; null when the face gives none.</summary>
