@@ -64,8 +64,8 @@ public sealed unsafe class GameFont
     /// An atlas of this many bytes or more is unloaded once it has gone unused for <see cref="BigUnusedFrames"/>
     /// frames, looked over every frame: a title popping in passes through some fifty sizes in a second, each
     /// drawn a frame or two, and held for two seconds their atlases were megabytes at the peak of a stage clear.
-    /// A popping title's letters at a size above 48 pixels take this much. Small atlases cost little to keep
-    /// and little to make again either way.
+    /// The letters of a popping title take this much from about 48 pixels up. Small atlases cost little to
+    /// keep and little to make again either way.
     /// </summary>
     public const int BigAtlasBytes = 32 * 1024;
 
@@ -148,11 +148,11 @@ public sealed unsafe class GameFont
 
     /// <summary>
     /// Text painted into a picture, white, as raylib's ImageTextEx draws it: a raster of the text's own letters
-    /// at <see cref="PaintSize"/>, drawn at <paramref name="fontSize"/>, then freed. Letters outside the face's
-    /// set become "?", as in a raster of the whole set (<see cref="FaceLetters.Of"/>). Rasters of the whole set (some 200 letters) at every
-    /// size a scene's pictures use were held until its last picture was painted: several megabytes at the
-    /// peak of a load, for the few letters each text has. Any thread; the caller unloads the image (empty,
-    /// with no data, when there is nothing to paint).
+    /// (<see cref="FaceLetters.Of"/>: one the face lacks is "?", as in a raster of the whole face) at
+    /// <see cref="PaintSize"/>, drawn at <paramref name="fontSize"/>, then freed. Rasters of the whole face
+    /// (some 200 letters) at every size a scene's pictures use were held until its last picture was painted:
+    /// several megabytes at the peak of a load, for the few letters each text has. Any thread; the caller
+    /// unloads the image (empty, with no data, when there is nothing to paint).
     /// </summary>
     public static Image PaintText(FontWeight weight, float fontSize, string text, float spacing)
     {
