@@ -121,7 +121,6 @@ public sealed class DeferredPainter : IGraphicsBackend
             // would otherwise keep committed (some 25 MB) for allocations the running game never makes.
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             // Painting made and freed text images of every size: give the C heap's free pages back too.
-            GameFont.ReleasePaintRasters();
             _painter.FreeDropped();
             _painter.LoadDone();
             NativeHeap.Trim();

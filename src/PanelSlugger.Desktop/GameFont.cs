@@ -12,11 +12,13 @@ namespace PanelSlugger.Desktop;
 /// The game's one type face, Inter, for the UI's text and for the text painted into pictures. The font files
 /// travel inside a packaged assembly carried in ours (see the project file); they are read out of its
 /// resources, never run. Each weight is rasterised at the pixel sizes text is drawn at, so text is sharp in
-/// any window: small sizes exactly, larger ones in steps drawn a little scaled with filtering. If the face
-/// cannot be read the run goes on in raylib's built-in font, with one line in the log.
-/// Rasterising is CPU work and may run on any thread (<see cref="Prefetch"/> starts it early, beside the
-/// window opening and the game being built); only putting a drawing raster's atlas on the GPU needs the
-/// window's thread, and happens when the raster is first asked for.
+/// any window: small sizes exactly, larger ones in steps drawn a little scaled with filtering. A raster
+/// holds only the letters asked for at its size (<see cref="FaceLetters"/>), and is made again with more
+/// when a text needs one it lacks. If the face cannot be read the run goes on in raylib's built-in font,
+/// with one line in the log. Rasterising is CPU work and runs on worker threads
+/// (<see cref="PrefetchForDrawing"/> starts it before the frame draws); only putting a drawing raster's
+/// atlas on the GPU needs the window's thread, and happens when the raster is first asked for. Text painted
+/// into a picture is rasterised for that text alone, on the painting thread (<see cref="PaintText"/>).
 /// </summary>
 public sealed unsafe class GameFont
 {
@@ -35,11 +37,15 @@ public sealed unsafe class GameFont
     /// <summary>Printable ASCII, Latin-1 (the Spanish texts) and the few signs the texts use.</summary>
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    // Process-wide: the faces are read once, and rasters made ahead (on any thread) wait here: a drawing
-    // raster until a GameFont takes it (and puts its atlas on the GPU), a painting raster until
-    // ReleasePaintRasters, as it is used as it is. A Lazy makes a second asker wait for the first.
+    // Process-wide: the faces are read once, and drawing rasters made ahead (on any thread) wait here until a
+    // GameFont takes one (and puts its atlas on the GPU). A Lazy makes a second asker wait for the first.
     private static readonly Lazy<byte[]?[]> Faces = new(LoadFaces, LazyThreadSafetyMode.ExecutionAndPublication);
-    private static readonly ConcurrentDictionary<(FontWeight, int, bool), Lazy<CpuRaster?>> Made = new();
+    private static readonly ConcurrentDictionary<(FontWeight, int), RasterJob> Made = new();
+    // Rasters made ahead that a wider one replaced before they were taken: freed once made.
+    private static readonly ConcurrentQueue<RasterJob> Superseded = new();
+
+    /// <summary>The face's letters, and which of them a text needs.</summary>
+    public static readonly FaceLetters Letters = new(Codepoints);
     private static readonly object LogLevelGate = new();
     private static int s_quietened;
     private static int _warned;
@@ -57,10 +63,11 @@ public sealed unsafe class GameFont
     /// <summary>
     /// An atlas of this many bytes or more is unloaded once it has gone unused for <see cref="BigUnusedFrames"/>
     /// frames, looked over every frame: a title popping in passes through some fifty sizes in a second, each
-    /// drawn a frame or two, and held for two seconds their atlases were some ten megabytes at the peak of a stage
-    /// clear. Small atlases cost little to keep and little to make again either way.
+    /// drawn a frame or two, and held for two seconds their atlases were megabytes at the peak of a stage clear.
+    /// The letters of a popping title take this much from about 48 pixels up. Small atlases cost little to
+    /// keep and little to make again either way.
     /// </summary>
-    public const int BigAtlasBytes = 256 * 1024;
+    public const int BigAtlasBytes = 32 * 1024;
 
     /// <summary>Frames a big atlas may go unused before it is unloaded (a size back after that is made again, the same).</summary>
     public const int BigUnusedFrames = 3;
@@ -68,33 +75,41 @@ public sealed unsafe class GameFont
     private struct Held
     {
         public Font font;
+        public LetterSet letters;
         public int lastUsed;
         public bool big;
     }
 
     private readonly Dictionary<(FontWeight, int), Held> _rasters = new();
     private readonly List<(FontWeight, int)> _unused = new();
+    // Rasters a wider one replaced this frame: texts laid out earlier in the frame still draw with them.
+    private readonly List<Font> _replaced = new();
     private int _frame;
 
     /// <summary>Drawing rasters this GameFont holds (their atlases on the GPU).</summary>
     public int DrawingRasters => _rasters.Count;
 
     /// <summary>
-    /// The raster to draw text of <paramref name="pixelSize"/> with: its base size is the size itself up to
-    /// <see cref="ExactUpTo"/>, the nearest step above it, so drawing scales it by a few per cent at most.
-    /// Call on the window's thread.
+    /// The raster to draw <paramref name="text"/> of <paramref name="pixelSize"/> with: its base size is the
+    /// size itself up to <see cref="ExactUpTo"/>, the nearest step above it, so drawing scales it by a few per
+    /// cent at most; it holds at least the text's letters. Call on the window's thread; the raster stays
+    /// good until the frame ends (<see cref="EndFrame"/>), even if a later text of the frame widens it.
     /// </summary>
-    public Font Get(FontWeight weight, float pixelSize)
+    public Font Get(FontWeight weight, float pixelSize, string text)
     {
         var key = (weight, RasterSize(pixelSize));
+        var need = Letters.Of(text);
         ref var held = ref CollectionsMarshal.GetValueRefOrNullRef(_rasters, key);
         if (!Unsafe.IsNullRef(ref held))
         {
             held.lastUsed = _frame;
-            return held.font;
+            if (held.letters.Covers(need)) return held.font;
+            // A letter new to this size: a raster of the letters it had and the new ones takes its place.
+            need = need.Union(held.letters);
+            _replaced.Add(held.font);
         }
-        var f = Take(key.Item1, key.Item2);
-        _rasters[key] = new Held { font = f, lastUsed = _frame, big = (long)f.Texture.Width * f.Texture.Height >= BigAtlasBytes };
+        var f = Take(key, need, out var letters);
+        _rasters[key] = new Held { font = f, letters = letters, lastUsed = _frame, big = (long)f.Texture.Width * f.Texture.Height >= BigAtlasBytes };
         return f;
     }
 
@@ -106,54 +121,139 @@ public sealed unsafe class GameFont
     public void EndFrame()
     {
         _frame++;
+        foreach (var f in _replaced) Unload(f);
+        _replaced.Clear();
         if (_guessed.Count > 0) DropStaleGuesses();
+        FreeSuperseded();
         bool all = _frame % SweepEvery == 0;
         foreach (var (key, held) in _rasters)
             if (_frame - held.lastUsed >= (held.big ? BigUnusedFrames : all ? UnusedFramesBeforeUnload : int.MaxValue)) _unused.Add(key);
         if (_unused.Count == 0) return;
-        uint defaultId = Raylib.GetFontDefault().Texture.Id;
         foreach (var key in _unused)
         {
-            var f = _rasters[key].font;
+            Unload(_rasters[key].font);
             _rasters.Remove(key);
-            // The built-in font stands in when the face is missing; it is raylib's to free, not ours.
-            if (f.Texture.Id != defaultId) Raylib.UnloadFont(f);
         }
         _unused.Clear();
     }
 
-    /// <summary>
-    /// A raster of exactly this many pixels (painting a picture happens once, so no steps are needed).
-    /// Painting rasters need no GPU: this may be called on any thread once the window is open.
-    /// </summary>
-    public Font GetExact(FontWeight weight, int pixelSize)
+    private static void Unload(Font f)
     {
-        var made = Made.GetOrAdd((weight, PaintSize(pixelSize), false), NewRaster).Value;
-        return made == null ? Raylib.GetFontDefault() : WithPlaceholderTexture(made.font);
+        // The built-in font stands in when the face is missing; it is raylib's to free, not ours.
+        if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
     }
 
-    /// <summary>The raster size a picture's text of this size is painted with.</summary>
+    /// <summary>The raster size a picture's text of this size is painted with: exactly its size (a picture is painted once).</summary>
     public static int PaintSize(float pixelSize) => Math.Clamp((int)MathF.Round(MathF.Max(1f, pixelSize)), 1, 512);
 
     /// <summary>
-    /// Starts reading the face and rasterising these sizes on a worker thread, so that they are ready (or
-    /// under way) when first asked for. Needs no window; safe to call from any thread, more than once.
+    /// Text painted into a picture, white, as raylib's ImageTextEx draws it: a raster of the text's own letters
+    /// (<see cref="FaceLetters.Of"/>: one the face lacks is "?", as in a raster of the whole face) at
+    /// <see cref="PaintSize"/>, drawn at <paramref name="fontSize"/>, then freed. Rasters of the whole face
+    /// (some 200 letters) at every size a scene's pictures use were held until its last picture was painted:
+    /// several megabytes at the peak of a load, for the few letters each text has. Any thread; the caller
+    /// unloads the image (empty, with no data, when there is nothing to paint).
     /// </summary>
-    public static void Prefetch(ReadOnlySpan<(FontWeight weight, int size, bool forDrawing)> rasters)
+    public static Image PaintText(FontWeight weight, float fontSize, string text, float spacing)
     {
-        foreach (var (w, size, drawing) in rasters)
+        var faces = Faces.Value;
+        var face = faces[(int)weight] ?? faces[0];
+        if (face == null) return Raylib.ImageTextEx(Raylib.GetFontDefault(), text, fontSize, spacing, Raylib_cs.Color.White);
+        var letters = new int[Letters.Count];
+        int n = Letters.CodepointsOf(Letters.Of(text), letters);
+        if (n == 0) return default;
+        var font = RasteriseLetters(face, PaintSize(fontSize), letters.AsSpan(0, n));
+        if (font.Glyphs == null)
         {
-            var key = (w, drawing ? RasterSize(size) : PaintSize(size), drawing);
-            if (!Made.ContainsKey(key)) Queue(key);
+            Warn("the type face could not be rasterised; using the built-in font");
+            return Raylib.ImageTextEx(Raylib.GetFontDefault(), text, fontSize, spacing, Raylib_cs.Color.White);
+        }
+        try { return Raylib.ImageTextEx(font, text, fontSize, spacing, Raylib_cs.Color.White); }
+        finally
+        {
+            Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+            Raylib.MemFree(font.Recs);
         }
     }
 
-    // Apart from Prefetch, so its closure is made only for a raster not asked for before (the UI asks every frame).
-    private static void Queue((FontWeight, int, bool) key)
+    /// <summary>
+    /// The letters as raylib's font loading leaves them for ImageTextEx, without the atlas it packs them
+    /// into and cuts them out of again: each glyph white with its coverage as alpha, its rectangle its own
+    /// size. The atlas copies every pixel unchanged, so the letters are the same. No glyphs when the face
+    /// gives none.
+    /// </summary>
+    private static Font RasteriseLetters(byte[] face, int size, ReadOnlySpan<int> letters)
     {
-        bool added = false;
-        var lazy = Made.GetOrAdd(key, k => { added = true; return NewRaster(k); });
-        if (added) Worker.Add(lazy);
+        var glyphs = LoadGlyphs(face, size, letters);
+        if (glyphs == null) return default;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(letters.Length * sizeof(Rectangle)));
+        for (int i = 0; i < letters.Length; i++)
+        {
+            ref var image = ref glyphs[i].Image;
+            if (recs != null) recs[i] = new Rectangle(0, 0, image.Width, image.Height);
+            image = WhiteWithCoverage(image);
+        }
+        if (recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, letters.Length);
+            return default;
+        }
+        return WithPlaceholderTexture(new Font { BaseSize = size, GlyphCount = letters.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs });
+    }
+
+    /// <summary>A one-channel glyph as gray and alpha, gray 255 and its coverage as alpha (as raylib's atlas holds it).</summary>
+    private static Image WhiteWithCoverage(Image gray)
+    {
+        int n = gray.Width * gray.Height;
+        if (gray.Data == null || n <= 0 || gray.Format != PixelFormat.UncompressedGrayscale) return gray;
+        var ga = (byte*)Raylib.MemAlloc((uint)(n * 2));
+        if (ga == null) return gray;
+        var from = (byte*)gray.Data;
+        for (int i = 0; i < n; i++) { ga[i * 2] = 255; ga[i * 2 + 1] = from[i]; }
+        Raylib.UnloadImage(gray);
+        return new Image { Data = ga, Width = gray.Width, Height = gray.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>
+    /// Starts making a raster of these letters at this size on the workers, widening one under way that
+    /// lacks some (the narrower one is freed once made), and returns the one that will hold them.
+    /// </summary>
+    private static RasterJob Queue((FontWeight, int) key, in LetterSet letters)
+    {
+        while (true)
+        {
+            if (Made.TryGetValue(key, out var pending))
+            {
+                if (pending.letters.Covers(letters)) return pending;
+                var wider = NewRaster(key, pending.letters.Union(letters));
+                if (!Made.TryUpdate(key, wider, pending)) continue;
+                Superseded.Enqueue(pending);
+                Worker.Add(wider);
+                return wider;
+            }
+            var job = NewRaster(key, letters);
+            if (!Made.TryAdd(key, job)) continue;
+            Worker.Add(job);
+            return job;
+        }
+    }
+
+    /// <summary>Frees the rasters made ahead that a wider one replaced (one still being made waits for a later frame).</summary>
+    private static void FreeSuperseded()
+    {
+        for (int n = Superseded.Count; n > 0 && Superseded.TryDequeue(out var job); n--)
+        {
+            if (!job.IsValueCreated) { Superseded.Enqueue(job); continue; }
+            FreeCpu(job.Value);
+        }
+    }
+
+    private static void FreeCpu(CpuRaster? made)
+    {
+        if (made == null) return;
+        Raylib.UnloadImage(made.atlas);
+        Raylib.UnloadFontData(made.font.Glyphs, made.font.GlyphCount);
+        Raylib.MemFree(made.font.Recs);
     }
 
     /// <summary>
@@ -175,14 +275,25 @@ public sealed unsafe class GameFont
     }
 
     /// <summary>
-    /// Starts making the drawing raster for text of this size on the worker thread, unless this GameFont has
-    /// it or it is under way; <see cref="Get"/> then finds it made (or waits for it). Allocates nothing
-    /// for a size already held.
+    /// Starts making the drawing raster for this text at this size on the workers, unless this GameFont holds
+    /// one with its letters or one is under way; <see cref="Get"/> then finds it made (or waits for it).
+    /// Allocates nothing when the raster is held. Window's thread.
     /// </summary>
-    public void PrefetchForDrawing(FontWeight weight, float pixelSize)
+    public void PrefetchForDrawing(FontWeight weight, float pixelSize, string text)
     {
-        if (pixelSize < 1f || _rasters.ContainsKey((weight, RasterSize(pixelSize)))) return;
-        Prefetch([(weight, (int)MathF.Round(pixelSize), true)]);
+        if (pixelSize < 1f) return;
+        var key = (weight, RasterSize(pixelSize));
+        if (Wanted(key, text, out var need)) Queue(key, need);
+    }
+
+    /// <summary>Whether the raster held for a size lacks some of a text's letters; <paramref name="need"/> is then what a new one holds.</summary>
+    private bool Wanted((FontWeight, int) key, string text, out LetterSet need)
+    {
+        need = Letters.Of(text);
+        if (!_rasters.TryGetValue(key, out var held)) return true;
+        if (held.letters.Covers(need)) return false;
+        need = need.Union(held.letters);
+        return true;
     }
 
     /// <summary>
@@ -190,13 +301,12 @@ public sealed unsafe class GameFont
     /// sizes), so that frame finds it made. A guess not taken within <see cref="GuessKeptFrames"/> frames is
     /// freed (see <see cref="EndFrame"/>). Window's thread.
     /// </summary>
-    public void PrefetchLikely(FontWeight weight, float pixelSize)
+    public void PrefetchLikely(FontWeight weight, float pixelSize, string text)
     {
         if (pixelSize < 1f) return;
-        int size = RasterSize(pixelSize);
-        var key = (weight, size, true);
-        if (_rasters.ContainsKey((weight, size)) || Made.ContainsKey(key)) return;
-        Queue(key);
+        var key = (weight, RasterSize(pixelSize));
+        if (!Wanted(key, text, out var need) || Made.TryGetValue(key, out var pending) && pending.letters.Covers(need)) return;
+        Queue(key, need);
         _guessed.Add((key, _frame));
     }
 
@@ -204,7 +314,7 @@ public sealed unsafe class GameFont
     public const int GuessKeptFrames = 3;
 
     // Rasters made on a guess and the frame they were asked for in (window's thread only).
-    private readonly List<((FontWeight, int, bool) key, int frame)> _guessed = new();
+    private readonly List<((FontWeight, int) key, int frame)> _guessed = new();
 
     /// <summary>Frees the guessed rasters no frame took in time (one still being made waits for a later frame).</summary>
     private void DropStaleGuesses()
@@ -212,15 +322,10 @@ public sealed unsafe class GameFont
         for (int i = _guessed.Count - 1; i >= 0; i--)
         {
             var (key, frame) = _guessed[i];
-            if (!Made.TryGetValue(key, out var lazy)) { _guessed.RemoveAt(i); continue; } // taken
-            if (_frame - frame < GuessKeptFrames || !lazy.IsValueCreated) continue;
+            if (!Made.TryGetValue(key, out var job)) { _guessed.RemoveAt(i); continue; } // taken
+            if (_frame - frame < GuessKeptFrames || !job.IsValueCreated) continue;
             _guessed.RemoveAt(i);
-            if (!Made.TryRemove(new KeyValuePair<(FontWeight, int, bool), Lazy<CpuRaster?>>(key, lazy))) continue;
-            var made = lazy.Value;
-            if (made == null) continue;
-            Raylib.UnloadImage(made.atlas);
-            Raylib.UnloadFontData(made.font.Glyphs, made.font.GlyphCount);
-            Raylib.MemFree(made.font.Recs);
+            if (Made.TryRemove(new KeyValuePair<(FontWeight, int), RasterJob>(key, job))) FreeCpu(job.Value);
         }
     }
 
@@ -229,84 +334,119 @@ public sealed unsafe class GameFont
 
     private static readonly Lazy<CpuRaster?> FaceAsRaster = new(() => { _ = Faces.Value; return null; });
 
-    /// <summary>A raster made on the CPU; a drawing raster also holds its atlas, to be put on the GPU.</summary>
+    /// <summary>A drawing raster made on the CPU, holding its atlas until it is put on the GPU.</summary>
     private sealed class CpuRaster(Font font, Image atlas)
     {
         public Font font = font;
         public readonly Image atlas = atlas;
     }
 
-    private static Lazy<CpuRaster?> NewRaster((FontWeight weight, int size, bool forDrawing) k) =>
-        new(() => RasteriseOnCpu(k.weight, k.size, k.forDrawing), LazyThreadSafetyMode.ExecutionAndPublication);
-
-    /// <summary>Takes the drawing raster made ahead (or makes it now) and puts its atlas on the GPU.</summary>
-    private static Font Take(FontWeight weight, int size)
+    /// <summary>A drawing raster to be made (or made) on the workers, and the letters it holds.</summary>
+    private sealed class RasterJob(Func<CpuRaster?> make, LetterSet letters) : Lazy<CpuRaster?>(make, LazyThreadSafetyMode.ExecutionAndPublication)
     {
-        var key = (weight, size, true);
-        var lazy = Made.GetOrAdd(key, NewRaster);
-        var made = lazy.Value;
+        public readonly LetterSet letters = letters;
+    }
+
+    private static RasterJob NewRaster((FontWeight weight, int size) k, LetterSet letters) =>
+        new(() => RasteriseOnCpu(k.weight, k.size, letters), letters);
+
+    /// <summary>
+    /// Takes a drawing raster with these letters made ahead (or makes it now, waiting) and puts its atlas
+    /// on the GPU; <paramref name="held"/> is the letters it has (all, for the built-in font).
+    /// </summary>
+    private static Font Take((FontWeight, int) key, in LetterSet letters, out LetterSet held)
+    {
+        var job = Queue(key, letters);
+        var made = job.Value;
         // The taking GameFont owns the raster from now on, until it unloads it.
-        Made.TryRemove(new KeyValuePair<(FontWeight, int, bool), Lazy<CpuRaster?>>(key, lazy));
+        Made.TryRemove(new KeyValuePair<(FontWeight, int), RasterJob>(key, job));
+        held = made == null ? Letters.All : job.letters;
         return made == null ? Raylib.GetFontDefault() : Upload(made);
     }
 
     /// <summary>
-    /// Frees the painting rasters made so far (each is made again when a picture's text next needs it):
-    /// they are only read while pictures are painted, so call this once a scene's pictures are all painted.
-    /// Window's thread, the thread that paints; a raster still being made on the worker is left to it.
-    /// </summary>
-    public static void ReleasePaintRasters()
-    {
-        foreach (var kv in Made)
-        {
-            if (kv.Key.Item3 || !kv.Value.IsValueCreated || !Made.TryRemove(kv)) continue;
-            var made = kv.Value.Value;
-            if (made == null) continue;
-            Raylib.UnloadFontData(made.font.Glyphs, made.font.GlyphCount);
-            Raylib.MemFree(made.font.Recs);
-        }
-    }
-
-    /// <summary>
     /// What raylib's LoadFontFromMemory does, less its texture upload, so it can run off the window's
-    /// thread: the glyphs rasterised, packed into one gray-and-alpha atlas, and then each raster keeps only
-    /// what its use reads. Drawing reads only the atlas (its glyph pictures go), painting (ImageTextEx)
-    /// only the glyph pictures, cut out of the atlas as raylib does (the atlas goes). Keeping both was most
-    /// of the window's memory with some fifty rasters made in a game. A drawing raster comes back holding its
-    /// atlas image, for <see cref="Upload"/>. Null (the built-in font) when the face gives no glyphs.
+    /// thread: the glyphs rasterised and packed into one atlas (<see cref="PackAtlas"/>). Drawing reads only
+    /// the atlas, so the glyph pictures go: keeping both was most of the window's memory with some fifty
+    /// rasters made in a game. The raster comes back holding its atlas image, for <see cref="Upload"/>. Null
+    /// (the built-in font) when the face gives no glyphs.
     /// </summary>
-    private static CpuRaster? RasteriseOnCpu(FontWeight weight, int size, bool forDrawing)
+    private static CpuRaster? RasteriseOnCpu(FontWeight weight, int size, LetterSet letters)
     {
         var faces = Faces.Value;
         var face = faces[(int)weight] ?? faces[0];
         if (face == null) return null;
-        GlyphInfo* glyphs;
-        // raylib warns about every glyph taller than the nominal size (the bar, the accents): expected, not news.
-        Quieten(true);
-        try
-        {
-            fixed (byte* data = face)
-            fixed (int* cps = Codepoints)
-                glyphs = Raylib.LoadFontData(data, face.Length, size, cps, Codepoints.Length, FontType.Default);
-        }
-        finally { Quieten(false); }
+        var codepoints = new int[Letters.Count];
+        int count = Letters.CodepointsOf(letters, codepoints);
+        if (count == 0) return null;
+        var glyphs = LoadGlyphs(face, size, codepoints.AsSpan(0, count));
         if (glyphs == null)
         {
             Warn("the type face could not be rasterised; using the built-in font");
             return null;
         }
-        var f = new Font { BaseSize = size, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs };
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, f.GlyphCount, size, GlyphPadding, 0);
-        f.Recs = recs;
-        for (int i = 0; i < f.GlyphCount; i++)
+        var atlas = PackAtlas(glyphs, count, GlyphPadding, out var recs);
+        for (int i = 0; i < count; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = forDrawing ? default : Raylib.ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
         }
-        if (forDrawing) return new CpuRaster(f, AlphaOnly(atlas));
-        Raylib.UnloadImage(atlas);
-        return new CpuRaster(f, default);
+        if (atlas.Data == null)
+        {
+            Raylib.UnloadFontData(glyphs, count);
+            Warn("the type face's letters found no room; using the built-in font");
+            return null;
+        }
+        var f = new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+        return new CpuRaster(f, OneChannelAtlases ? atlas : TwoChannels(atlas));
+    }
+
+    /// <summary>
+    /// The glyph pictures in one byte-a-pixel atlas laid out by <see cref="AtlasLayout"/>, with their
+    /// rectangles. raylib's own packing guesses the atlas from the glyphs' area and drops the glyphs that do
+    /// not fit the guess (leaving one of them pointing at stray memory): with the few letters of a title that
+    /// guess is often short. No data (and no rectangles) when there is no memory for it.
+    /// </summary>
+    private static Image PackAtlas(GlyphInfo* glyphs, int count, int padding, out Rectangle* recs)
+    {
+        recs = null;
+        var sizes = new (int, int)[count];
+        for (int i = 0; i < count; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        var at = new (int x, int y)[count];
+        var (width, height) = AtlasLayout.Lay(sizes, padding, at);
+        var data = (byte*)Raylib.MemAlloc((uint)(width * height));
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(Math.Max(1, count) * sizeof(Rectangle)));
+        if (data == null || recs == null)
+        {
+            Raylib.MemFree(data);
+            Raylib.MemFree(recs);
+            recs = null;
+            return default;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var g = glyphs[i].Image;
+            var (left, top) = at[i];
+            if (g.Data != null && g.Format == PixelFormat.UncompressedGrayscale)
+                for (int row = 0; row < g.Height; row++)
+                    new ReadOnlySpan<byte>((byte*)g.Data + row * g.Width, g.Width).CopyTo(new Span<byte>(data + (top + row) * width + left, g.Width));
+            recs[i] = new Rectangle(left, top, g.Width, g.Height);
+        }
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>raylib's glyphs of these letters at this size, each a one-channel picture; null when the face gives none.</summary>
+    private static GlyphInfo* LoadGlyphs(byte[] face, int size, ReadOnlySpan<int> letters)
+    {
+        // raylib warns about every glyph taller than the nominal size (the bar, the accents): expected, not news.
+        Quieten(true);
+        try
+        {
+            fixed (byte* data = face)
+            fixed (int* cps = letters)
+                return Raylib.LoadFontData(data, face.Length, size, cps, letters.Length, FontType.Default);
+        }
+        finally { Quieten(false); }
     }
 
     /// <summary>
@@ -323,24 +463,11 @@ public sealed unsafe class GameFont
     }
 
     /// <summary>
-    /// The atlas as one byte a pixel, its coverage alone, where the GL can show that as white letters (3.3 and
-    /// later swizzle a texture's channels); otherwise the atlas as it is. raylib's atlas is gray and alpha, its
-    /// gray always 255, so half of it said nothing: the big sizes a popping title passes through are several
-    /// megabytes each, held on the GPU (which software GL keeps in the C heap) and on the way to it.
+    /// Whether atlases go on the GPU as one byte a pixel, their coverage alone, shown as white letters: the GL
+    /// can do that from 3.3 on (it swizzles a texture's channels), and gray and alpha, gray always 255, held
+    /// twice the memory for nothing. Which GL raylib drives is fixed when it is built, so this is known on
+    /// any thread before the window opens.
     /// </summary>
-    private static Image AlphaOnly(Image atlas)
-    {
-        if (!OneChannelAtlases || atlas.Format != PixelFormat.UncompressedGrayAlpha) return atlas;
-        int n = atlas.Width * atlas.Height;
-        var alpha = (byte*)Raylib.MemAlloc((uint)n);
-        if (alpha == null) return atlas;
-        var from = new ReadOnlySpan<byte>(atlas.Data, n * 2);
-        for (int i = 0; i < n; i++) alpha[i] = from[i * 2 + 1];
-        Raylib.UnloadImage(atlas);
-        return new Image { Data = alpha, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-    }
-
-    /// <summary>Which GL raylib drives is fixed when it is built, so this is known on any thread before the window opens.</summary>
     private static readonly bool OneChannelAtlases = Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43;
 
     /// <summary>glTexParameteriv, found once the window's GL is loaded (window's thread); 0 if it is missing.</summary>
@@ -404,8 +531,8 @@ public sealed unsafe class GameFont
     }
 
     /// <summary>
-    /// A painting raster has no atlas; text measuring (which ImageTextEx does first) wants a texture to be
-    /// there, so it gets the 1 × 1 default texture, which freeing a painting raster leaves alone.
+    /// Letters painted into a picture have no atlas; text measuring (which ImageTextEx does first) wants a
+    /// texture to be there, so they get the 1 × 1 default texture, which freeing them leaves alone.
     /// </summary>
     private static Font WithPlaceholderTexture(Font f)
     {

@@ -546,8 +546,7 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
     private void DrawText(PixelCanvas canvas, TextOp op)
     {
         float size = MathF.Max(1f, MathF.Round(op.size));
-        var font = Font.GetExact(op.weight, (int)size);
-        var img = Raylib.ImageTextEx(font, op.text, size, GameFont.Spacing(op.weight, size), Raylib_cs.Color.White);
+        var img = GameFont.PaintText(op.weight, size, op.text, GameFont.Spacing(op.weight, size));
         if (img.Data == null || img.Width <= 0 || img.Height <= 0) { Raylib.UnloadImage(img); return; }
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
         var bytes = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4);

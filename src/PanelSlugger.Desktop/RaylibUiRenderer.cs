@@ -44,10 +44,10 @@ public sealed unsafe class RaylibUiRenderer
         // Text sizes not met before are rasterised on the font worker while the pictures paint here.
         float s = CanvasFit.Scale(Screen.width, Screen.height);
         for (int i = 0; i < _items.Count; i++)
-            if (_items[i].kind != UiDrawKind.Quad && !string.IsNullOrEmpty(_items[i].text)) _font.PrefetchForDrawing(_items[i].weight, _items[i].fontSize * s);
+            if (_items[i].kind != UiDrawKind.Quad && !string.IsNullOrEmpty(_items[i].text)) _font.PrefetchForDrawing(_items[i].weight, _items[i].fontSize * s, _items[i].text!);
         var commands = Gui.Commands;
         for (int i = 0; i < commands.Count; i++)
-            if (commands[i].kind == GuiCommandKind.Label && !string.IsNullOrEmpty(commands[i].text)) _font.PrefetchForDrawing(commands[i].weight, commands[i].fontSize);
+            if (commands[i].kind == GuiCommandKind.Label && !string.IsNullOrEmpty(commands[i].text)) _font.PrefetchForDrawing(commands[i].weight, commands[i].fontSize, commands[i].text!);
         // All of the frame's pictures not painted yet go to the painters at once, before the first is waited for.
         for (int i = 0; i < _items.Count; i++)
             if (_items[i].kind == UiDrawKind.Quad) _painter.Hurry(_items[i].texture);
@@ -101,7 +101,7 @@ public sealed unsafe class RaylibUiRenderer
             var key = (it.text, it.weight);
             _sizeNow[key] = size;
             if (_sizeWas.TryGetValue(key, out float was) && GameFont.RasterSize(was) != GameFont.RasterSize(size))
-                _font.PrefetchLikely(it.weight, size + (size - was));
+                _font.PrefetchLikely(it.weight, size + (size - was), it.text);
         }
         (_sizeWas, _sizeNow) = (_sizeNow, _sizeWas);
         _sizeNow.Clear();
@@ -283,7 +283,7 @@ public sealed unsafe class RaylibUiRenderer
         if (c.A == 0) return false;
         // Whole-pixel sizes below the stepped range, so small labels meet their raster exactly.
         if (size <= 32f) size = MathF.Max(1f, MathF.Round(size));
-        var font = _font.Get(weight, size);
+        var font = _font.Get(weight, size, text);
         float spacing = GameFont.Spacing(weight, size);
         Vector2 m;
         fixed (byte* p = _text.Get(text)) m = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);

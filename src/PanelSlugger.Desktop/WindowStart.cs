@@ -7,9 +7,9 @@ namespace PanelSlugger.Desktop;
 
 /// <summary>
 /// How a windowed run starts, shared by the window and --bench so both start alike: the game is built on
-/// a worker while the window opens, the text its pictures will paint is rasterised on a worker
-/// meanwhile, the pictures themselves are painted on a few more (<see cref="PaintAhead"/>), and the
-/// window's thread, once the window is open, uses the wait to put them on the GPU.
+/// a worker while the window opens, the type face is read on another meanwhile, the pictures are painted
+/// on a few more (<see cref="PaintAhead"/>), and the window's thread, once the window is open, uses the
+/// wait to put them on the GPU.
 /// </summary>
 internal static class WindowStart
 {
@@ -50,14 +50,13 @@ internal static class WindowStart
 /// <summary>
 /// The graphics back end of a windowed run. While the game is being built (on its worker) each picture it
 /// makes goes straight to the painters, in the order made, and the window's thread puts them on the GPU
-/// as they are done (<see cref="WindowStart.UseTheWait"/>); the type face is rasterised on a worker at the
-/// sizes the pictures' text needs. Once the game is built every later picture goes to the deferred painter.
+/// as they are done (<see cref="WindowStart.UseTheWait"/>). Once the game is built every later picture goes
+/// to the deferred painter.
 /// </summary>
 internal sealed class StartPainter : IGraphicsBackend
 {
     private readonly RaylibPainter painter;
     private readonly DeferredPainter deferred;
-    private readonly List<(FontWeight, int, bool)> _wanted = new();
     private volatile bool _building = true;
 
     public StartPainter(RaylibPainter painter, DeferredPainter deferred)
@@ -68,9 +67,6 @@ internal sealed class StartPainter : IGraphicsBackend
 
     public void Paint(EngineTexture target, TextureRecipe recipe)
     {
-        _wanted.Clear();
-        Collect(recipe, 0);
-        if (_wanted.Count > 0) GameFont.Prefetch(CollectionsMarshal.AsSpan(_wanted));
         // While building, on the builder's thread: straight to the painters (the window's thread may be putting
         // the same texture on the GPU meanwhile, so its GPU copy is not looked at here).
         if (_building) deferred.Ahead.Add(target, recipe);
@@ -102,14 +98,4 @@ internal sealed class StartPainter : IGraphicsBackend
     /// during the build go up as they are painted (<see cref="DeferredPainter.PaintSome"/>) or when drawn.
     /// </summary>
     public void BuildDone() => _building = false;
-
-    private void Collect(TextureRecipe recipe, int depth)
-    {
-        if (depth > 8) return;
-        foreach (var op in recipe.ops)
-        {
-            if (op is TextOp t && !string.IsNullOrEmpty(t.text)) _wanted.Add((t.weight, GameFont.PaintSize(t.size), false));
-            else if (op is ImageOp i) Collect(i.source, depth + 1);
-        }
-    }
 }

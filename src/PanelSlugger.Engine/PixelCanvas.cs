@@ -144,7 +144,9 @@ public sealed unsafe class PixelCanvas : IDisposable
         var offs = OutlineOffsets(radius);
         if (offs.Length == 0 || w <= 0 || h <= 0) return;
         int length = w * h * 4;
-        var src = System.Buffers.ArrayPool<float>.Shared.Rent(length);
+        // Scratch in the C heap, freed as soon as the outline is laid: from the shared array pool each painting
+        // thread kept its own big arrays, some megabytes held for the rest of the run after a scene's painting.
+        var src = (float*)NativeMemory.Alloc((nuint)length, sizeof(float));
         try
         {
             // Each picture pixel's colour and share of the blend, as Blend works them out from BlendBitmap's colour.
@@ -191,7 +193,7 @@ public sealed unsafe class PixelCanvas : IDisposable
         }
         finally
         {
-            System.Buffers.ArrayPool<float>.Shared.Return(src);
+            NativeMemory.Free(src);
             GC.KeepAlive(this);
         }
     }
