@@ -32,7 +32,10 @@ public sealed class GpuTexture
 
     /// <summary>
     /// A painted picture not drawn for a while is taken off the GPU and kept here packed (runs of RGBA pixels,
-    /// top row first) until it is drawn again; null while it is on the GPU.
+    /// top row first) until it is drawn again. Back on the GPU it keeps this copy until it is painted over: a
+    /// painted picture does not change, so parked again it needs no reading back, and the packed bytes are not
+    /// left dead in the large-object heap at every return (a run's stage ends bring the same windows back and
+    /// park them again, megabytes of dead copies by the next full collection). Null until first parked.
     /// </summary>
     public byte[]? packed;
     public int packedWidth, packedHeight;

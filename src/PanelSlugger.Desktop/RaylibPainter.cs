@@ -400,10 +400,13 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
             // Drawn since the sweep, painted over, released or dropped meanwhile: it stays as it is.
             if (gpu.wanted || gpu.texture.Id == 0 || !gpu.painted || !IsLive(gpu)) continue;
             int w = gpu.texture.Width, h = gpu.texture.Height;
-            var pixels = (byte*)Rlgl.ReadTexturePixels(gpu.texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
-            if (pixels == null) continue;
-            try { gpu.packed = PixelRuns.Pack(new ReadOnlySpan<byte>(pixels, w * h * 4)); }
-            finally { Raylib.MemFree(pixels); }
+            if (gpu.packed == null || gpu.packedWidth != w || gpu.packedHeight != h)
+            {
+                var pixels = (byte*)Rlgl.ReadTexturePixels(gpu.texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+                if (pixels == null) continue;
+                try { gpu.packed = PixelRuns.Pack(new ReadOnlySpan<byte>(pixels, w * h * 4)); }
+                finally { Raylib.MemFree(pixels); }
+            }
             Raylib.UnloadTexture(gpu.texture);
             gpu.texture = default;
             gpu.mipmaps = false;
@@ -491,7 +494,7 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         }
         // No room on the GPU: it stays parked, and comes back when next drawn.
         if (gpu.texture.Id == 0) return;
-        Unpacked(gpu);
+        // The packed copy stays (see GpuTexture.packed): parked again, the picture needs no reading back.
         ApplySampling(gpu, job.t, drawing: true);
     }
 
@@ -539,7 +542,7 @@ public sealed unsafe class RaylibPainter : IGraphicsBackend
         _toUnpark.Clear();
     }
 
-    /// <summary>Forgets a parked copy (the picture is back on the GPU, painted over or dropped).</summary>
+    /// <summary>Forgets a packed copy (the picture is painted over, released or dropped).</summary>
     private static void Unpacked(GpuTexture gpu) => gpu.packed = null;
 
     /// <summary>Text in the game's face, rasterised at the size asked, so painted letters are as sharp as drawn ones.</summary>
