@@ -191,7 +191,7 @@ public sealed unsafe class GameFont
         {
             ref var image = ref glyphs[i].Image;
             if (recs != null) recs[i] = new Rectangle(0, 0, image.Width, image.Height);
-            image = WhiteWithCoverage(image);
+            image = TwoChannels(image);
         }
         if (recs == null)
         {
@@ -199,19 +199,6 @@ public sealed unsafe class GameFont
             return default;
         }
         return WithPlaceholderTexture(new Font { BaseSize = size, GlyphCount = letters.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs });
-    }
-
-    /// <summary>A one-channel glyph as gray and alpha, gray 255 and its coverage as alpha (as raylib's atlas holds it).</summary>
-    private static Image WhiteWithCoverage(Image gray)
-    {
-        int n = gray.Width * gray.Height;
-        if (gray.Data == null || n <= 0 || gray.Format != PixelFormat.UncompressedGrayscale) return gray;
-        var ga = (byte*)Raylib.MemAlloc((uint)(n * 2));
-        if (ga == null) return gray;
-        var from = (byte*)gray.Data;
-        for (int i = 0; i < n; i++) { ga[i * 2] = 255; ga[i * 2 + 1] = from[i]; }
-        Raylib.UnloadImage(gray);
-        return new Image { Data = ga, Width = gray.Width, Height = gray.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>
@@ -409,7 +396,6 @@ public sealed unsafe class GameFont
     /// </summary>
     private static Image PackAtlas(GlyphInfo* glyphs, int count, int padding, out Rectangle* recs)
     {
-        recs = null;
         var sizes = new (int, int)[count];
         for (int i = 0; i < count; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
         var at = new (int x, int y)[count];
@@ -497,10 +483,14 @@ public sealed unsafe class GameFont
         return id;
     }
 
-    /// <summary>A one-channel atlas back as raylib's gray and alpha (where the GL could not swizzle it after all).</summary>
+    /// <summary>
+    /// A one-channel picture as raylib's gray and alpha, gray 255 and its coverage as alpha: an atlas where the
+    /// GL cannot swizzle, and the glyphs ImageTextEx paints with. Anything else is given back as it is.
+    /// </summary>
     private static Image TwoChannels(Image alpha)
     {
         int n = alpha.Width * alpha.Height;
+        if (alpha.Data == null || n <= 0 || alpha.Format != PixelFormat.UncompressedGrayscale) return alpha;
         var ga = (byte*)Raylib.MemAlloc((uint)(n * 2));
         if (ga == null) return alpha;
         var from = (byte*)alpha.Data;

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using PanelSlugger.Engine;
 using Raylib_cs;
 using EngineTexture = PanelSlugger.Engine.Texture2D;
