@@ -90,7 +90,7 @@ public sealed unsafe class RaylibRenderer
     private readonly delegate* unmanaged<void> Finish;
 
     /// <summary>raylib keeps the GL entry points it loaded (once the window is open) in exported variables; read one.</summary>
-    private static nint FindGl(string name)
+    internal static nint FindGl(string name)
     {
         if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return 0;
         if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, name, out var slot) || slot == 0) return 0;
@@ -142,6 +142,7 @@ public sealed unsafe class RaylibRenderer
     private Vector3 _lightDir;
     private float _ambient;
     private readonly List<KeptPicture> _keptPictures = new();
+    private readonly PictureRestore? _restore;
     private World? _keptWorld;
     private string _keptScene = "";
     private int _keptWidth, _keptHeight;
@@ -170,6 +171,7 @@ public sealed unsafe class RaylibRenderer
         BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)FindGl("glad_glBlitFramebuffer");
         FrontFace = (delegate* unmanaged<uint, void>)FindGl("glad_glFrontFace");
         Finish = (delegate* unmanaged<void>)FindGl("glad_glFinish");
+        _restore = PictureRestore.Create(FindGl);
         _shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment);
         if (!Raylib.IsShaderValid(_shader)) EngineLog.Error("the scene shader did not compile; surfaces will draw unlit");
         _material = Raylib.LoadMaterialDefault();
@@ -373,8 +375,8 @@ public sealed unsafe class RaylibRenderer
             var action = kept.planner.Plan(ViewKey(cam, v, sw, sh), kept.surfaces.AsSpan(0, n));
             if (action == SceneryCacheAction.Plain) continue;
             bool freshLasting = false, freshAll = false;
-            if (kept.planner.LastingCount > 0 && kept.lasting.Id == 0) { kept.lasting = Raylib.LoadRenderTexture(sw, sh); freshLasting = true; }
-            if (kept.planner.SettledCount > 0 && kept.target.Id == 0) { kept.target = Raylib.LoadRenderTexture(sw, sh); freshAll = true; }
+            if (kept.planner.LastingCount > 0 && kept.lasting.Id == 0) { kept.lasting = LoadPicture(sw, sh); freshLasting = true; }
+            if (kept.planner.SettledCount > 0 && kept.target.Id == 0) { kept.target = LoadPicture(sw, sh); freshAll = true; }
             // A fresh target holds nothing yet: it must be drawn before it can be put back.
             if ((freshLasting && action != SceneryCacheAction.Rebuild) || (freshAll && action == SceneryCacheAction.Reuse)
                 || (kept.planner.LastingCount > 0 && kept.lasting.Id == 0) || (kept.planner.SettledCount > 0 && kept.target.Id == 0))
@@ -405,7 +407,19 @@ public sealed unsafe class RaylibRenderer
     }
 
     /// <summary>The kept picture that holds every kept surface.</summary>
-    private static uint WholePicture(KeptPicture k) => k.planner.SettledCount > 0 ? k.target.Id : k.lasting.Id;
+    private static ref readonly RenderTexture2D WholePicture(KeptPicture k) => ref k.planner.SettledCount > 0 ? ref k.target : ref k.lasting;
+
+    private RenderTexture2D LoadPicture(int width, int height) => _restore?.Load(width, height) ?? Raylib.LoadRenderTexture(width, height);
+
+    /// <summary>
+    /// Puts a kept picture back over the camera's rectangle of the bound framebuffer <paramref name="to"/>, colour and
+    /// depth: drawn where it can be read back, else blitted.
+    /// </summary>
+    private void PutBack(in RenderTexture2D picture, uint to, in View cv, bool turned, int fbHeight)
+    {
+        if (_restore != null && PictureRestore.Readable(picture)) _restore.Draw(picture, turned ? fbHeight : 0);
+        else Blit(picture.Id, to, cv, turned, false, fbHeight);
+    }
 
     private static void UnloadKept(KeptPicture k)
     {
@@ -625,7 +639,7 @@ public sealed unsafe class RaylibRenderer
         if (action == SceneryCacheAction.Reuse)
         {
             // The clear and the still surfaces, as they were drawn, colour and depth.
-            Blit(WholePicture(kept!), fbo, cv, turned, false, fbHeight);
+            PutBack(WholePicture(kept!), fbo, cv, turned, fbHeight);
             KeptReused++;
         }
         else if (action == SceneryCacheAction.RebuildSettled)
@@ -633,7 +647,7 @@ public sealed unsafe class RaylibRenderer
             // The lasting picture holds: put it back and draw the settled layer on it here, as its picture will
             // have it. The picture itself is made after the frame (see MakeKeptPictures): made first, the frame
             // waited for it to be rasterised before it could be put back, and those frames were the slowest.
-            Blit(kept!.lasting.Id, fbo, cv, turned, false, fbHeight);
+            PutBack(kept!.lasting, fbo, cv, turned, fbHeight);
             DepthFunc(GlLess);
             for (int i = _settled.Count - 1; i >= 0; i--) Draw(_settled[i]);
             DepthFunc(GlLequal);
