@@ -113,10 +113,15 @@ public sealed unsafe class PictureRestore
             Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
             Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
             if (Rlgl.FramebufferComplete(fbo)) return rt;
+            // The framebuffer takes what is attached to it.
+            Raylib.UnloadRenderTexture(rt);
         }
-        // The framebuffer takes its depth texture with it.
-        if (fbo != 0) Raylib.UnloadRenderTexture(rt);
-        else { if (colour != 0) Rlgl.UnloadTexture(colour); if (depth != 0) Rlgl.UnloadTexture(depth); }
+        else
+        {
+            if (colour != 0) Rlgl.UnloadTexture(colour);
+            if (depth != 0) Rlgl.UnloadTexture(depth);
+            if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
+        }
         return Raylib.LoadRenderTexture(width, height);
     }
 
