@@ -125,10 +125,12 @@ public static unsafe class BenchRunner
         var keptClock = new Stopwatch();
         double firstFrameMs = 0;
         var clock = new Stopwatch();
+        ThreadTimes? cpuFrom = null, cpuTo = null;
         try
         {
             for (int f = 0; f < frames && !app.Finished && !Raylib.WindowShouldClose(); f++)
             {
+                if (f == WarmupFrames) cpuFrom = ThreadTimes.Read();
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 clock.Restart();
                 input.Poll(Screen.height);
@@ -159,6 +161,7 @@ public static unsafe class BenchRunner
                 drawCalls = Math.Max(drawCalls, renderer.DrawCalls);
                 if (app.Frames % 300 == 0) { painter.Sweep(); renderer.Sweep(); }
             }
+            cpuTo = ThreadTimes.Read();
             app.World.NotifyApplicationQuit();
         }
         finally { Raylib.CloseWindow(); }
@@ -166,7 +169,7 @@ public static unsafe class BenchRunner
         int n = Math.Max(1, work.Count);
         using var self = Process.GetCurrentProcess();
         self.Refresh();
-        return new JsonObject
+        var o = new JsonObject
         {
             ["frames"] = work.Count,
             ["smoothing"] = renderer.Smoothing.ToString().ToLowerInvariant(),
@@ -183,5 +186,14 @@ public static unsafe class BenchRunner
             ["peakMemoryMB"] = Math.Round(self.PeakWorkingSet64 / (1024.0 * 1024.0), 1),
             ["startToFirstFrameMs"] = Math.Round(firstFrameMs),
         };
+        if (cpuFrom != null && cpuTo != null && work.Count > 0)
+        {
+            // The whole loop from the first measured frame: each frame's work, its present and the spare-time work after it.
+            o["cpuWindowMsPerFrame"] = Math.Round((cpuTo.ownMs - cpuFrom.ownMs) / work.Count, 3);
+            o["cpuRasterMsPerFrame"] = Math.Round((cpuTo.rasterMs - cpuFrom.rasterMs) / work.Count, 3);
+            o["cpuOtherMsPerFrame"] = Math.Round((cpuTo.otherMs - cpuFrom.otherMs) / work.Count, 3);
+            o["pageFaultsPerFrame"] = Math.Round((cpuTo.minorFaults - cpuFrom.minorFaults) / (double)work.Count, 1);
+        }
+        return o;
     }
 }
