@@ -6,7 +6,7 @@ namespace PanelSlugger.Desktop;
 /// <summary>
 /// CPU time of this process's threads and its minor page faults so far, read from Linux's /proc, for the
 /// benchmark: the thread that reads it (the window's), the software GL's rasteriser threads (llvmpipe names
-/// them) and all the rest. On a shared machine CPU time moves far less from run to run than frame times do,
+/// them) and all the rest. On a shared machine CPU time moves less from run to run than frame times do,
 /// so it tells two builds apart where their frame times cannot. Null elsewhere, or where /proc cannot be read.
 /// </summary>
 public sealed partial class ThreadTimes
@@ -28,9 +28,12 @@ public sealed partial class ThreadTimes
         if (!OperatingSystem.IsLinux()) return null;
         try
         {
-            double msPerTick = 1000.0 / Math.Max(1, ClockTicksPerSecond());
+            long ticksPerSecond = SysConf(ScClkTck);
             // "/proc/thread-self" names the calling thread as "<pid>/task/<tid>".
             string own = Path.GetFileName(new DirectoryInfo("/proc/thread-self").LinkTarget ?? "");
+            // Without either the figures would be wrong, not missing: the window's time counted as another thread's.
+            if (ticksPerSecond <= 0 || own.Length == 0) return null;
+            double msPerTick = 1000.0 / ticksPerSecond;
             var t = new ThreadTimes();
             if (!TryParseStat(File.ReadAllText("/proc/self/stat"), out _, out _, out t.minorFaults)) return null;
             foreach (var dir in Directory.EnumerateDirectories("/proc/self/task"))
@@ -78,6 +81,4 @@ public sealed partial class ThreadTimes
 
     [LibraryImport("libc", EntryPoint = "sysconf")]
     private static partial long SysConf(int name);
-
-    private static long ClockTicksPerSecond() => SysConf(ScClkTck);
 }
