@@ -143,6 +143,7 @@ public sealed unsafe class RaylibRenderer
     private float _ambient;
     private readonly List<KeptPicture> _keptPictures = new();
     private readonly PictureRestore? _restore;
+    private readonly MeshDrawer? _drawer;
     private World? _keptWorld;
     private string _keptScene = "";
     private int _keptWidth, _keptHeight;
@@ -182,6 +183,7 @@ public sealed unsafe class RaylibRenderer
         _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
         _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
         _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _drawer = MeshDrawer.Create(FindGl, _shader);
         _white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var shapes = Enum.GetValues<MeshShape>();
         _primitives = new GpuMesh[shapes.Length];
@@ -692,6 +694,7 @@ public sealed unsafe class RaylibRenderer
             if (mode != Raylib_cs.BlendMode.Alpha) Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
         }
+        _drawer?.End();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
@@ -730,6 +733,7 @@ public sealed unsafe class RaylibRenderer
             if (!hasLasting) Clear(cam);
             for (int i = kept.dueSettled.Count - 1; i >= 0; i--) Draw(kept.dueSettled[i]);
         }
+        _drawer?.End();
         Rlgl.DrawRenderBatchActive();
         DepthFunc(GlLequal);
     }
@@ -817,8 +821,8 @@ public sealed unsafe class RaylibRenderer
     {
         var mat = it.renderer.material;
         var gpuTex = _painter.Resolve(mat.mainTexture);
-        _material.Maps[0].Texture = gpuTex?.texture ?? _white;
-        _material.Maps[0].Color = RaylibPainter.ToRl(mat.color * mat.tint);
+        var texture = gpuTex?.texture ?? _white;
+        var color = RaylibPainter.ToRl(mat.color * mat.tint);
         var s = mat.mainTextureScale; var o = mat.mainTextureOffset;
         var uv = new Vector4(s.X, s.Y, o.X, o.Y);
         float lit = mat.lit ? 1f : 0f;
@@ -835,7 +839,17 @@ public sealed unsafe class RaylibRenderer
             Rlgl.SetCullFace(it.mirrored ? 0 : 1);
         }
         var parts = it.mesh.parts;
-        for (int p = 0; p < parts.Length; p++) { Raylib.DrawMesh(parts[p], _material, it.model); DrawCalls++; }
+        for (int p = 0; p < parts.Length; p++)
+        {
+            if (_drawer != null) _drawer.Draw(parts[p], color, texture.Id, it.model);
+            else
+            {
+                _material.Maps[0].Texture = texture;
+                _material.Maps[0].Color = color;
+                Raylib.DrawMesh(parts[p], _material, it.model);
+            }
+            DrawCalls++;
+        }
     }
 
     /// <summary>Frees GPU copies of custom meshes the game has dropped; call now and then.</summary>
