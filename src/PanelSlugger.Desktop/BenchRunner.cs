@@ -125,6 +125,7 @@ public static unsafe class BenchRunner
         var keptClock = new Stopwatch();
         double firstFrameMs = 0;
         var clock = new Stopwatch();
+        var clear = new WindowClear();
         ThreadTimes? cpuFrom = null, cpuTo = null;
         try
         {
@@ -137,7 +138,7 @@ public static unsafe class BenchRunner
                 app.Frame(input.Snapshot);
                 ui.Prepare(app.World);
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                clear.BeforeDrawing();
                 renderer.Render(app.World);
                 ui.Draw(app.World, Screen.width, Screen.height);
                 Rlgl.DrawRenderBatchActive();
@@ -146,6 +147,8 @@ public static unsafe class BenchRunner
                 long a = GC.GetAllocatedBytesForCurrentThread() - a0;
                 Raylib.EndDrawing();
                 if (f == 0) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                // As the window does: the next frame's clear is made now.
+                clear.AfterPresent();
                 // As the window does: the scenery pictures this frame's layers were drawn for are made after it.
                 keptClock.Restart();
                 if (renderer.MakeKeptPictures()) { keptFrames++; keptMax = Math.Max(keptMax, keptClock.Elapsed.TotalMilliseconds); }

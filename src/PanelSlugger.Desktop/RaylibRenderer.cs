@@ -118,6 +118,9 @@ public sealed unsafe class RaylibRenderer
     private Material _material;
     private readonly int _locUv, _locLit, _locLightDir, _locLightColor, _locAmbient, _locViewPos;
     private Vector3 _lightColor = Vector3.One, _boundLightColor = Vector3.One;
+    // Not a number: unlike any value, so the first draw sends its own.
+    private Vector4 _boundUv = new(float.NaN);
+    private float _boundLit = float.NaN;
     private readonly GpuMesh[] _primitives;
     private readonly List<(WeakReference<EngineMesh> owner, GpuMesh gpu)> _liveMeshes = new();
     private readonly RlTexture _white;
@@ -826,8 +829,9 @@ public sealed unsafe class RaylibRenderer
         var s = mat.mainTextureScale; var o = mat.mainTextureOffset;
         var uv = new Vector4(s.X, s.Y, o.X, o.Y);
         float lit = mat.lit ? 1f : 0f;
-        Raylib.SetShaderValue(_shader, _locUv, &uv, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _locLit, &lit, ShaderUniformDataType.Float);
+        // The shader keeps its values: most draws (a figure's parts) send the same tiling and lighting as the last.
+        if (uv != _boundUv) { _boundUv = uv; Raylib.SetShaderValue(_shader, _locUv, &uv, ShaderUniformDataType.Vec4); }
+        if (lit != _boundLit) { _boundLit = lit; Raylib.SetShaderValue(_shader, _locLit, &lit, ShaderUniformDataType.Float); }
         // Figures the game tints with the light itself take the light's direction but not its colour.
         var lightColor = mat.takesLightColor ? _lightColor : Vector3.One;
         if (lightColor != _boundLightColor) { _boundLightColor = lightColor; Raylib.SetShaderValue(_shader, _locLightColor, &lightColor, ShaderUniformDataType.Vec3); }
