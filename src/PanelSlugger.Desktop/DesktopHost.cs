@@ -79,7 +79,6 @@ public sealed unsafe class DesktopHost
     private void RunLoop(GameApp app, RaylibRenderer renderer, RaylibUiRenderer ui, RaylibInput input, RaylibPainter painter, DeferredPainter deferred, PerfLog? perf)
     {
         var clock = new Stopwatch();
-        var clear = new WindowClear();
         bool firstFrame = true, minimised = false;
         while (true)
         {
@@ -106,7 +105,6 @@ public sealed unsafe class DesktopHost
             clock.Restart();
             ui.Prepare(app.World);
             Raylib.BeginDrawing();
-            clear.BeforeDrawing();
             renderer.Render(app.World);
             ui.Draw(app.World, w, h);
             Rlgl.DrawRenderBatchActive();
@@ -115,10 +113,11 @@ public sealed unsafe class DesktopHost
             double drawMs = clock.Elapsed.TotalMilliseconds;
             if (last && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
             Raylib.EndDrawing();
-            clear.AfterPresent();
             perf?.Add(updateMs, drawMs, renderer.DrawCalls, renderer.KeptReused, renderer.KeptRebuilt, renderer.KeptRefreshed);
             // Scenery pictures whose layers this frame drew are made in its spare time.
             renderer.MakeKeptPictures();
+            // And the next frame is begun: the window cleared, its kept picture put back.
+            renderer.AfterPresent();
             // Pictures not drawn yet are painted in the frame's spare time.
             deferred.PaintSome(DeferredPainter.BudgetMs);
 
