@@ -222,7 +222,7 @@ public sealed unsafe class RaylibRenderer
         _windowCleared = true;
         _clearedWidth = w; _clearedHeight = h;
         if (_smoothing == EdgeSmoothing.Fxaa || _restore == null || Flush == null || w != _keptWidth || h != _keptHeight) return;
-        var kept = FirstOnWindow(out _);
+        var kept = FirstOnWindow();
         if (kept == null || kept.due != SceneryCacheAction.Plain) return;
         ref readonly var picture = ref WholePicture(kept);
         if (picture.Id == 0 || !PictureRestore.Readable(picture)) return;
@@ -244,15 +244,10 @@ public sealed unsafe class RaylibRenderer
     }
 
     /// <summary>The kept picture of the first camera to draw on the window, as last planned; null when it has none.</summary>
-    private KeptPicture? FirstOnWindow(out Camera? camera)
+    private KeptPicture? FirstOnWindow()
     {
-        camera = null;
         for (int i = 0; i < _cameras.Count; i++)
-        {
-            if (_cameras[i].targetTexture != null) continue;
-            camera = _cameras[i];
-            return KeptFor(camera);
-        }
+            if (_cameras[i].targetTexture == null) return KeptFor(_cameras[i]);
         return null;
     }
 
@@ -310,7 +305,7 @@ public sealed unsafe class RaylibRenderer
         PlanKeptPictures(world, sw, sh);
         if (_aheadKept != null)
         {
-            var first = FirstOnWindow(out _);
+            var first = FirstOnWindow();
             bool usable = first == _aheadKept && first.planner.Action == SceneryCacheAction.Reuse && WholePicture(first).Id == _aheadPicture
                 && first.view.x0 == _aheadX && first.view.y0 == _aheadY && first.view.w == _aheadW && first.view.h == _aheadH
                 && sw == _clearedWidth && sh == _clearedHeight && _smoothing != EdgeSmoothing.Fxaa;
