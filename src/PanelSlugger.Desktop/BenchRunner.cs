@@ -115,6 +115,10 @@ public static unsafe class BenchRunner
         WindowStart.UseTheWait(starting, startPainter);
         var app = starting.GetAwaiter().GetResult();
         var work = new List<double>(frames);
+        // Each whole turn of the loop too: the frame's work, its present and the spare-time work after it, which
+        // begins the next frame (a frame's work alone leaves out what was moved there).
+        var loop = new List<double>(frames);
+        var loopClock = new Stopwatch();
         long allocSteady = 0, allocMax = 0;
         // The painters' workers allocate too: counted apart, from the first measured frame to the last.
         long allThreads0 = 0, allThreads = 0;
@@ -132,12 +136,13 @@ public static unsafe class BenchRunner
             {
                 if (f == WarmupFrames) cpuFrom = ThreadTimes.Read();
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
+                if (f > WarmupFrames) loop.Add(loopClock.Elapsed.TotalMilliseconds);
+                loopClock.Restart();
                 clock.Restart();
                 input.Poll(Screen.height);
                 app.Frame(input.Snapshot);
                 ui.Prepare(app.World);
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
                 renderer.Render(app.World);
                 ui.Draw(app.World, Screen.width, Screen.height);
                 Rlgl.DrawRenderBatchActive();
@@ -149,6 +154,8 @@ public static unsafe class BenchRunner
                 // As the window does: the scenery pictures this frame's layers were drawn for are made after it.
                 keptClock.Restart();
                 if (renderer.MakeKeptPictures()) { keptFrames++; keptMax = Math.Max(keptMax, keptClock.Elapsed.TotalMilliseconds); }
+                // As the window does: the next frame is begun (the window cleared, its kept picture put back).
+                renderer.AfterPresent();
                 // As the window does: pictures not yet drawn are painted after the frame, outside its work.
                 double painted = deferred.PaintSome(DeferredPainter.BudgetMs);
                 if (painted > 0.05) { paintedFrames++; paintMax = Math.Max(paintMax, painted); }
@@ -166,6 +173,7 @@ public static unsafe class BenchRunner
         }
         finally { Raylib.CloseWindow(); }
         work.Sort();
+        loop.Sort();
         int n = Math.Max(1, work.Count);
         using var self = Process.GetCurrentProcess();
         self.Refresh();
@@ -175,6 +183,7 @@ public static unsafe class BenchRunner
             ["smoothing"] = renderer.Smoothing.ToString().ToLowerInvariant(),
             ["frameWorkMedianMs"] = Math.Round(work.Count > 0 ? work[work.Count / 2] : 0, 3),
             ["frameWorkP99Ms"] = Math.Round(work.Count > 0 ? work[Math.Min(work.Count - 1, (int)(work.Count * 0.99))] : 0, 3),
+            ["frameLoopMedianMs"] = Math.Round(loop.Count > 0 ? loop[loop.Count / 2] : 0, 3),
             ["allocPerFrameBytes"] = Math.Round(allocSteady / (double)n, 1),
             ["allocAllThreadsPerFrameBytes"] = Math.Round(Math.Max(0, allThreads - allThreads0) / (double)n, 1),
             ["allocMaxFrameBytes"] = allocMax,

@@ -105,7 +105,6 @@ public sealed unsafe class DesktopHost
             clock.Restart();
             ui.Prepare(app.World);
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Render(app.World);
             ui.Draw(app.World, w, h);
             Rlgl.DrawRenderBatchActive();
@@ -117,6 +116,8 @@ public sealed unsafe class DesktopHost
             perf?.Add(updateMs, drawMs, renderer.DrawCalls, renderer.KeptReused, renderer.KeptRebuilt, renderer.KeptRefreshed);
             // Scenery pictures whose layers this frame drew are made in its spare time.
             renderer.MakeKeptPictures();
+            // And the next frame is begun: the window cleared, its kept picture put back.
+            renderer.AfterPresent();
             // Pictures not drawn yet are painted in the frame's spare time.
             deferred.PaintSome(DeferredPainter.BudgetMs);
 

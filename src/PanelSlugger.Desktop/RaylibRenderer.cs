@@ -89,6 +89,9 @@ public sealed unsafe class RaylibRenderer
     /// <summary>glFinish as raylib's loader found it; null where not shared.</summary>
     private readonly delegate* unmanaged<void> Finish;
 
+    /// <summary>glFlush as raylib's loader found it; null where not shared.</summary>
+    private readonly delegate* unmanaged<void> Flush;
+
     /// <summary>raylib keeps the GL entry points it loaded (once the window is open) in exported variables; read one.</summary>
     internal static nint FindGl(string name)
     {
@@ -118,6 +121,9 @@ public sealed unsafe class RaylibRenderer
     private Material _material;
     private readonly int _locUv, _locLit, _locLightDir, _locLightColor, _locAmbient, _locViewPos;
     private Vector3 _lightColor = Vector3.One, _boundLightColor = Vector3.One;
+    // Not a number: unlike any value, so the first draw sends its own.
+    private Vector4 _boundUv = new(float.NaN);
+    private float _boundLit = float.NaN;
     private readonly GpuMesh[] _primitives;
     private readonly List<(WeakReference<EngineMesh> owner, GpuMesh gpu)> _liveMeshes = new();
     private readonly RlTexture _white;
@@ -143,6 +149,7 @@ public sealed unsafe class RaylibRenderer
     private float _ambient;
     private readonly List<KeptPicture> _keptPictures = new();
     private readonly PictureRestore? _restore;
+    private readonly MeshDrawer? _drawer;
     private World? _keptWorld;
     private string _keptScene = "";
     private int _keptWidth, _keptHeight;
@@ -171,6 +178,7 @@ public sealed unsafe class RaylibRenderer
         BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)FindGl("glad_glBlitFramebuffer");
         FrontFace = (delegate* unmanaged<uint, void>)FindGl("glad_glFrontFace");
         Finish = (delegate* unmanaged<void>)FindGl("glad_glFinish");
+        Flush = (delegate* unmanaged<void>)FindGl("glad_glFlush");
         _restore = PictureRestore.Create(FindGl);
         _shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment);
         if (!Raylib.IsShaderValid(_shader)) EngineLog.Error("the scene shader did not compile; surfaces will draw unlit");
@@ -182,6 +190,7 @@ public sealed unsafe class RaylibRenderer
         _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
         _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
         _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _drawer = MeshDrawer.Create(FindGl, _shader);
         _white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var shapes = Enum.GetValues<MeshShape>();
         _primitives = new GpuMesh[shapes.Length];
@@ -189,11 +198,70 @@ public sealed unsafe class RaylibRenderer
             if (s != MeshShape.Custom) _primitives[(int)s] = GpuMesh.Build(MeshData.Primitive(s), 0);
     }
 
+    // The window as the last frame's spare time left it (see AfterPresent): cleared, at this size, and with this
+    // camera's kept picture put back over this rectangle.
+    private bool _windowCleared;
+    private int _clearedWidth, _clearedHeight;
+    private KeptPicture? _aheadKept;
+    private uint _aheadPicture;
+    private int _aheadX, _aheadY, _aheadW, _aheadH;
+
+    /// <summary>
+    /// Begins the next frame in this one's spare time: clears the window and, when the first camera to draw on it put
+    /// back a kept picture, puts that back too and has the GL draw it now. The first GL call after a present has the
+    /// software GL look at the window again and begin a new picture, and the kept picture is a whole-window pass:
+    /// made at the start of the frame they came between the player's input and the picture answering it. The next
+    /// frame uses what was put back only if its first camera puts back the same picture over the same rectangle;
+    /// otherwise it clears the window again. Call after EndDrawing and <see cref="MakeKeptPictures"/>.
+    /// </summary>
+    public void AfterPresent()
+    {
+        _aheadKept = null;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _windowCleared = true;
+        _clearedWidth = w; _clearedHeight = h;
+        if (_smoothing == EdgeSmoothing.Fxaa || _restore == null || Flush == null || w != _keptWidth || h != _keptHeight) return;
+        var kept = FirstOnWindow();
+        if (kept == null || kept.due != SceneryCacheAction.Plain) return;
+        ref readonly var picture = ref WholePicture(kept);
+        if (picture.Id == 0 || !PictureRestore.Readable(picture)) return;
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        // As DrawCamera puts a kept picture back on the window (see there).
+        Aim(0, kept.view, false, h);
+        _restore.Draw(picture, h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
+        Flush();
+        _aheadKept = kept;
+        _aheadPicture = picture.Id;
+        (_aheadX, _aheadY, _aheadW, _aheadH) = (kept.view.x0, kept.view.y0, kept.view.w, kept.view.h);
+    }
+
+    /// <summary>The kept picture of the first camera to draw on the window, as last planned; null when it has none.</summary>
+    private KeptPicture? FirstOnWindow()
+    {
+        for (int i = 0; i < _cameras.Count; i++)
+            if (_cameras[i].targetTexture == null) return KeptFor(_cameras[i]);
+        return null;
+    }
+
     /// <summary>Draws every camera of the world. Call between BeginDrawing and the UI pass.</summary>
     public void Render(World world)
     {
         // A host that gave no time after the last frame: its kept pictures are made now, before they are planned.
         MakeKeptPictures();
+        if (!_windowCleared || _clearedWidth != Raylib.GetScreenWidth() || _clearedHeight != Raylib.GetScreenHeight())
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            _aheadKept = null;
+        }
+        _windowCleared = false;
         DrawCalls = 0;
         KeptReused = KeptRebuilt = KeptRefreshed = 0;
         Collect(world);
@@ -235,9 +303,23 @@ public sealed unsafe class RaylibRenderer
         }
         int sw = Screen.width, sh = Screen.height;
         PlanKeptPictures(world, sw, sh);
+        if (_aheadKept != null)
+        {
+            var first = FirstOnWindow();
+            bool usable = first == _aheadKept && first.planner.Action == SceneryCacheAction.Reuse && WholePicture(first).Id == _aheadPicture
+                && first.view.x0 == _aheadX && first.view.y0 == _aheadY && first.view.w == _aheadW && first.view.h == _aheadH
+                && sw == _clearedWidth && sh == _clearedHeight && _smoothing != EdgeSmoothing.Fxaa;
+            if (!usable)
+            {
+                // Put back for nothing: the window is cleared again, as if nothing had been.
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                _aheadKept = null;
+            }
+        }
         if (_smoothing != EdgeSmoothing.Fxaa)
         {
             DrawScreenCameras(sw, sh, 0);
+            _aheadKept = null;
             return;
         }
         // The screen's cameras draw into a picture of the window's size, which then goes onto the window
@@ -638,8 +720,9 @@ public sealed unsafe class RaylibRenderer
         Aim(fbo, cv, false, fbHeight);
         if (action == SceneryCacheAction.Reuse)
         {
-            // The clear and the still surfaces, as they were drawn, colour and depth.
-            PutBack(WholePicture(kept!), fbo, cv, turned, fbHeight);
+            // The clear and the still surfaces, as they were drawn, colour and depth; already there when put back ahead.
+            if (fbo == 0 && ReferenceEquals(kept, _aheadKept)) _aheadKept = null;
+            else PutBack(WholePicture(kept!), fbo, cv, turned, fbHeight);
             KeptReused++;
         }
         else if (action == SceneryCacheAction.RebuildSettled)
@@ -692,6 +775,7 @@ public sealed unsafe class RaylibRenderer
             if (mode != Raylib_cs.BlendMode.Alpha) Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
         }
+        _drawer?.End();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
@@ -730,6 +814,7 @@ public sealed unsafe class RaylibRenderer
             if (!hasLasting) Clear(cam);
             for (int i = kept.dueSettled.Count - 1; i >= 0; i--) Draw(kept.dueSettled[i]);
         }
+        _drawer?.End();
         Rlgl.DrawRenderBatchActive();
         DepthFunc(GlLequal);
     }
@@ -817,13 +902,14 @@ public sealed unsafe class RaylibRenderer
     {
         var mat = it.renderer.material;
         var gpuTex = _painter.Resolve(mat.mainTexture);
-        _material.Maps[0].Texture = gpuTex?.texture ?? _white;
-        _material.Maps[0].Color = RaylibPainter.ToRl(mat.color * mat.tint);
+        var texture = gpuTex?.texture ?? _white;
+        var color = RaylibPainter.ToRl(mat.color * mat.tint);
         var s = mat.mainTextureScale; var o = mat.mainTextureOffset;
         var uv = new Vector4(s.X, s.Y, o.X, o.Y);
         float lit = mat.lit ? 1f : 0f;
-        Raylib.SetShaderValue(_shader, _locUv, &uv, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _locLit, &lit, ShaderUniformDataType.Float);
+        // The shader keeps its values: most draws (a figure's parts) send the same tiling and lighting as the last.
+        if (uv != _boundUv) { _boundUv = uv; Raylib.SetShaderValue(_shader, _locUv, &uv, ShaderUniformDataType.Vec4); }
+        if (lit != _boundLit) { _boundLit = lit; Raylib.SetShaderValue(_shader, _locLit, &lit, ShaderUniformDataType.Float); }
         // Figures the game tints with the light itself take the light's direction but not its colour.
         var lightColor = mat.takesLightColor ? _lightColor : Vector3.One;
         if (lightColor != _boundLightColor) { _boundLightColor = lightColor; Raylib.SetShaderValue(_shader, _locLightColor, &lightColor, ShaderUniformDataType.Vec3); }
@@ -835,7 +921,17 @@ public sealed unsafe class RaylibRenderer
             Rlgl.SetCullFace(it.mirrored ? 0 : 1);
         }
         var parts = it.mesh.parts;
-        for (int p = 0; p < parts.Length; p++) { Raylib.DrawMesh(parts[p], _material, it.model); DrawCalls++; }
+        for (int p = 0; p < parts.Length; p++)
+        {
+            if (_drawer != null) _drawer.Draw(parts[p], color, texture.Id, it.model);
+            else
+            {
+                _material.Maps[0].Texture = texture;
+                _material.Maps[0].Color = color;
+                Raylib.DrawMesh(parts[p], _material, it.model);
+            }
+            DrawCalls++;
+        }
     }
 
     /// <summary>Frees GPU copies of custom meshes the game has dropped; call now and then.</summary>

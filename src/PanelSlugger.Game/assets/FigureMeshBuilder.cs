@@ -222,6 +222,9 @@ public sealed class FigureMeshBuilder
 
     private void AddTri(int a, int b, int c)
     {
+        // Two corners in one place (the rings of radius 0 that close a lathe) make a triangle of no area: it covers no
+        // pixel and adds nothing to the normals, but the software GL still sets up and bins every one of them.
+        if (_v[a] == _v[b] || _v[b] == _v[c] || _v[a] == _v[c]) return;
         _tri.Add(a); _tri.Add(b); _tri.Add(c);
         var f = Vector3.Cross(_v[b] - _v[a], _v[c] - _v[a]);
         _n[a] += f; _n[b] += f; _n[c] += f;

@@ -53,6 +53,26 @@ public sealed class FigureMeshCacheTests
         }
     }
 
+    /// <summary>
+    /// A triangle with two corners in one place covers no pixel, yet the software GL sets up every triangle it is
+    /// given: the rings of radius 0 that close a lathe made a tenth of a figure's triangles so.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void No_triangle_has_two_corners_in_one_place(string path)
+    {
+        foreach (var r in Copy(path))
+        {
+            var m = r.mesh!;
+            Assert.NotEmpty(m.triangles);
+            for (int t = 0; t + 2 < m.triangles.Length; t += 3)
+            {
+                var (a, b, c) = (m.vertices[m.triangles[t]], m.vertices[m.triangles[t + 1]], m.vertices[m.triangles[t + 2]]);
+                Assert.False(a == b || b == c || a == c, $"{m.name}: triangle {t / 3} has no area");
+            }
+        }
+    }
+
     /// <summary>What the window builds ahead while the title shows is every mesh the parts' copies use: none is built twice.</summary>
     [Fact]
     public void Building_ahead_leaves_no_part_to_build()
