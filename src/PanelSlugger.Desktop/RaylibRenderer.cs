@@ -199,12 +199,11 @@ public sealed unsafe class RaylibRenderer
     }
 
     // The window as the last frame's spare time left it (see AfterPresent): cleared, at this size, and with this
-    // camera's kept picture put back over this rectangle.
+    // camera's kept picture (this texture) put back over its rectangle.
     private bool _windowCleared;
     private int _clearedWidth, _clearedHeight;
     private KeptPicture? _aheadKept;
     private uint _aheadPicture;
-    private int _aheadX, _aheadY, _aheadW, _aheadH;
 
     /// <summary>
     /// Begins the next frame in this one's spare time: clears the window and, when the first camera to draw on it put
@@ -240,7 +239,6 @@ public sealed unsafe class RaylibRenderer
         Flush();
         _aheadKept = kept;
         _aheadPicture = picture.Id;
-        (_aheadX, _aheadY, _aheadW, _aheadH) = (kept.view.x0, kept.view.y0, kept.view.w, kept.view.h);
     }
 
     /// <summary>The kept picture of the first camera to draw on the window, as last planned; null when it has none.</summary>
@@ -305,10 +303,10 @@ public sealed unsafe class RaylibRenderer
         PlanKeptPictures(world, sw, sh);
         if (_aheadKept != null)
         {
+            // Reuse means the view, its rectangle included, is the one the picture was made for, and so put back with.
             var first = FirstOnWindow();
             bool usable = first == _aheadKept && first.planner.Action == SceneryCacheAction.Reuse && WholePicture(first).Id == _aheadPicture
-                && first.view.x0 == _aheadX && first.view.y0 == _aheadY && first.view.w == _aheadW && first.view.h == _aheadH
-                && sw == _clearedWidth && sh == _clearedHeight && _smoothing != EdgeSmoothing.Fxaa;
+                && sw == _clearedWidth && sh == _clearedHeight;
             if (!usable)
             {
                 // Put back for nothing: the window is cleared again, as if nothing had been.
