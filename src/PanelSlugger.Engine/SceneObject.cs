@@ -9,6 +9,10 @@ namespace PanelSlugger.Engine;
 public sealed class SceneObject
 {
     private bool _activeSelf = true;
+    // This object's flag and every flag above it all on: what activeInHierarchy asks, kept up to date where
+    // a flag or a parent changes. The world asks it of every component several times a frame, and a walk
+    // up a figure's joints each time was the biggest single cost of a headless frame.
+    private bool _chainActive = true;
     internal readonly List<Component> components = new();
 
     public SceneObject(string name = "Object", Transform? parent = null)
@@ -20,6 +24,7 @@ public sealed class SceneObject
         {
             world = parent.gameObject.world ?? world;
             transform.InitParent(parent);
+            _chainActive = parent.gameObject._chainActive;
         }
         else world?.AddRoot(this);
     }
@@ -41,15 +46,17 @@ public sealed class SceneObject
 
     public bool activeSelf => _activeSelf;
 
-    public bool activeInHierarchy
+    public bool activeInHierarchy => !isDestroyed && _chainActive;
+
+    /// <summary>Works the chain flag out again for this object and, where it changed, for everything under it.</summary>
+    internal void RefreshChain()
     {
-        get
-        {
-            if (isDestroyed) return false;
-            for (var t = transform; t != null; t = t.parent)
-                if (!t.gameObject._activeSelf) return false;
-            return true;
-        }
+        var parent = transform.parent;
+        bool now = _activeSelf && (parent == null || parent.gameObject._chainActive);
+        if (now == _chainActive) return;
+        _chainActive = now;
+        var list = transform.children;
+        for (int i = 0; i < list.Count; i++) list[i].gameObject.RefreshChain();
     }
 
     public IReadOnlyList<Component> Components => components;
@@ -59,6 +66,7 @@ public sealed class SceneObject
         if (_activeSelf == value) return;
         bool was = activeInHierarchy;
         _activeSelf = value;
+        RefreshChain();
         OnHierarchyActiveChanged(was);
     }
 

@@ -160,6 +160,7 @@ public sealed class Transform
         _parent = newParent;
         if (_parent != null) _parent.children.Add(this);
         else gameObject.world?.AddRoot(gameObject);
+        gameObject.RefreshChain();
         Changed();
         if (worldPositionStays)
         {

@@ -24,6 +24,11 @@ public sealed class World
 {
     private readonly List<SceneObject> _roots = new();
     private readonly List<Component> _components = new();
+    // The same components, in the same order, kept apart by what they still need or have: not started yet,
+    // and those whose type has a per-frame hook of its own. Most components (joints' followers aside) have
+    // neither, and a pass over all of them for an empty hook cost more than the hooks that do run.
+    private readonly List<Component> _unstarted = new(), _updates = new(), _lateUpdates = new(), _guis = new();
+    private bool _destroyedSinceSweep;
     private readonly List<Coroutine> _coroutines = new();
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
@@ -89,6 +94,11 @@ public sealed class World
     {
         c.order = _nextOrder++;
         _components.Add(c);
+        _unstarted.Add(c);
+        var hooks = FrameHooks.Of(c.GetType());
+        if ((hooks & FrameHooks.Update) != 0) _updates.Add(c);
+        if ((hooks & FrameHooks.LateUpdate) != 0) _lateUpdates.Add(c);
+        if ((hooks & FrameHooks.Gui) != 0) _guis.Add(c);
     }
 
     /// <summary>Every live component of type T, in the order they were added (active or not).</summary>
@@ -107,11 +117,11 @@ public sealed class World
         Pointers.Dispatch();
         RunStarts();
         if (GameTime.timeScale > 0) Physics.Step(GameTime.deltaTime);
-        ForEachLive(static c => c.Update());
+        ForEachLive(_updates, static c => c.Update());
         TickCoroutines();
         Tweens.Update(GameTime.deltaTime);
         Clips.Update(GameTime.deltaTime);
-        ForEachLive(static c => c.LateUpdate());
+        ForEachLive(_lateUpdates, static c => c.LateUpdate());
         EndOfFrame();
         FrameEnded?.Invoke();
     }
@@ -120,27 +130,30 @@ public sealed class World
     public void RunGui()
     {
         Gui.BeginPass();
-        ForEachLive(static c => c.OnGUI());
+        ForEachLive(_guis, static c => c.OnGUI());
     }
 
     private void RunStarts()
     {
-        int n = _components.Count;
+        var list = _unstarted;
+        int n = list.Count;
+        if (n == 0) return;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (c.started || !c.awakened || !c.isActiveAndEnabled) continue;
             c.started = true;
             Invoke(c, static x => x.Start());
         }
+        list.RemoveAll(static c => c.started || c.isDestroyed);
     }
 
-    private void ForEachLive(Action<Component> hook)
+    private static void ForEachLive(List<Component> list, Action<Component> hook)
     {
-        int n = _components.Count;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (!c.started || !c.isActiveAndEnabled) continue;
             Invoke(c, hook);
         }
@@ -212,7 +225,19 @@ public sealed class World
             _pendingScene = null;
             LoadSceneNow(name);
         }
+        SweepDestroyed();
+    }
+
+    /// <summary>Drops destroyed components from the lists, when any was destroyed since the last time.</summary>
+    private void SweepDestroyed()
+    {
+        if (!_destroyedSinceSweep) return;
+        _destroyedSinceSweep = false;
         _components.RemoveAll(static c => c.isDestroyed);
+        _unstarted.RemoveAll(static c => c.isDestroyed);
+        _updates.RemoveAll(static c => c.isDestroyed);
+        _lateUpdates.RemoveAll(static c => c.isDestroyed);
+        _guis.RemoveAll(static c => c.isDestroyed);
     }
 
     /// <summary>Removes an object and its children from the world at once.</summary>
@@ -233,6 +258,7 @@ public sealed class World
         if (c.enabledCalled) Invoke(c, static x => x.CallDisable());
         if (c.awakened) Invoke(c, static x => x.OnDestroy());
         c.isDestroyedFlag = true;
+        _destroyedSinceSweep = true;
         c.gameObject.components.Remove(c);
         Physics.Forget(c);
         Clips.Forget(c);
@@ -243,7 +269,7 @@ public sealed class World
     {
         foreach (var root in _roots.ToArray())
             if (!root.survivesSceneLoad) DestroyNow(root);
-        _components.RemoveAll(static c => c.isDestroyed);
+        SweepDestroyed();
         _coroutines.RemoveAll(static c => c.isDone || c.owner.isDestroyed);
         SceneManager.Build(name, this);
     }

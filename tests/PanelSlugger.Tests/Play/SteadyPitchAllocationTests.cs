@@ -37,6 +37,9 @@ public class SteadyPitchAllocationTests : IDisposable
         {
             var before = CRMainGame.m_eStep;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
+            // What else happened in the frame, so an allocation that comes and goes says what kind it was.
+            int gc0 = GC.CollectionCount(0);
+            long locks0 = Monitor.LockContentionCount, jit0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             input.Clear();
             app.Frame(input);
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
@@ -45,7 +48,9 @@ public class SteadyPitchAllocationTests : IDisposable
             if (before is not (EMainGameStep.PitchWait or EMainGameStep.PitchMotion)) continue;
             steadyFrames++;
             allocated += a;
-            if (a > 0 && where.Count < 5) where.Add($"frame {i + 1} ({before}): {a} bytes");
+            if (a > 0 && where.Count < 5)
+                where.Add($"frame {i + 1} ({before}): {a} bytes, {GC.CollectionCount(0) - gc0} collections, " +
+                          $"{Monitor.LockContentionCount - locks0} contended locks, {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jit0} methods compiled here");
         }
         Assert.True(steadyFrames > 300, $"only {steadyFrames} frames of pitches on their way");
         Assert.True(allocated == 0, $"{allocated} bytes over {steadyFrames} frames: " + string.Join("; ", where));
