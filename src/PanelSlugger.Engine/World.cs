@@ -137,15 +137,17 @@ public sealed class World
     {
         var list = _unstarted;
         int n = list.Count;
-        if (n == 0) return;
+        bool any = false;
         for (int i = 0; i < n; i++)
         {
             var c = list[i];
             if (c.started || !c.awakened || !c.isActiveAndEnabled) continue;
             c.started = true;
+            any = true;
             Invoke(c, static x => x.Start());
         }
-        list.RemoveAll(static c => c.started || c.isDestroyed);
+        // Components on objects that stay off wait here for good: only a frame that started some tidies up.
+        if (any) list.RemoveAll(static c => c.started || c.isDestroyed);
     }
 
     private static void ForEachLive(List<Component> list, Action<Component> hook)
