@@ -18,8 +18,12 @@ internal static class FrameHooks
 
     private static bool Overrides(Type type, string hook)
     {
-        var m = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
         // Unknown is treated as overridden: a hook run for nothing costs a call, a hook skipped loses behaviour.
-        return m == null || m.DeclaringType != typeof(Component);
+        try
+        {
+            var m = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
+            return m == null || m.DeclaringType != typeof(Component);
+        }
+        catch (AmbiguousMatchException) { return true; }
     }
 }
