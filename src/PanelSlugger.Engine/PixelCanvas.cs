@@ -147,6 +147,11 @@ public sealed unsafe class PixelCanvas : IDisposable
         // Scratch in the C heap, freed as soon as the outline is laid: from the shared array pool each painting
         // thread kept its own big arrays, some megabytes held for the rest of the run after a scene's painting.
         var src = (float*)NativeMemory.Alloc((nuint)length, sizeof(float));
+        // How many picture pixels blend at all, summed over every rectangle from the corner: a canvas pixel whose
+        // square of offsets holds none is left as it is, as the loop over the offsets would leave it, without the
+        // loop. Most pixels around a text are so (the insides of letters, the gaps, the margins).
+        int sw = w + 1;
+        var seen = (int*)NativeMemory.Alloc((nuint)(sw * (h + 1)), sizeof(int));
         try
         {
             // Each picture pixel's colour and share of the blend, as Blend works them out from BlendBitmap's colour.
@@ -160,13 +165,31 @@ public sealed unsafe class PixelCanvas : IDisposable
                 src[i + 2] = Math.Clamp(c.b, 0f, 1f);
                 src[i + 3] = Math.Clamp(c.a, 0f, 1f) * Math.Clamp(a / 255f, 0f, 1f);
             }
+            for (int x = 0; x <= w; x++) seen[x] = 0;
+            for (int gy = 0; gy < h; gy++)
+            {
+                int run = 0;
+                seen[(gy + 1) * sw] = 0;
+                for (int gx = 0; gx < w; gx++)
+                {
+                    if (src[(gy * w + gx) * 4 + 3] > 0f) run++;
+                    seen[(gy + 1) * sw + gx + 1] = seen[gy * sw + gx + 1] + run;
+                }
+            }
+            int rx = 0, ry = 0;
+            foreach (var (dx, dy) in offs) { rx = Math.Max(rx, Math.Abs(dx)); ry = Math.Max(ry, Math.Abs(dy)); }
             int x0 = Math.Max(0, atX - r), x1 = Math.Min(Width - 1, atX + w - 1 + r);
             int y0 = Math.Max(0, atY - r), y1 = Math.Min(Height - 1, atY + h - 1 + r);
             if (x1 < x0) return;
             Rows(y0, y1, x1 - x0 + 1, y =>
             {
+                int top = Math.Max(0, y - atY - ry), bottom = Math.Min(h - 1, y - atY + ry);
+                if (top > bottom) return;
                 for (int x = x0; x <= x1; x++)
                 {
+                    int left = Math.Max(0, x - atX - rx), right = Math.Min(w - 1, x - atX + rx);
+                    if (left > right || seen[(bottom + 1) * sw + right + 1] - seen[top * sw + right + 1]
+                        - seen[(bottom + 1) * sw + left] + seen[top * sw + left] == 0) continue;
                     int i = (y * Width + x) * 4;
                     float pr = px[i], pg = px[i + 1], pb = px[i + 2], pa = px[i + 3];
                     bool blended = false;
@@ -194,6 +217,7 @@ public sealed unsafe class PixelCanvas : IDisposable
         finally
         {
             NativeMemory.Free(src);
+            NativeMemory.Free(seen);
             GC.KeepAlive(this);
         }
     }

@@ -147,3 +147,70 @@ public class PixelCanvasTests
         Assert.True(e is ObjectDisposedException, $"{use}: {e?.GetType().Name ?? "no exception"}");
     }
 }
+
+public class PixelCanvasOutlineTests
+{
+    /// <summary>A text-like picture: strokes of varied coverage with empty insides and gaps.</summary>
+    private static byte[] Glyphs(int w, int h)
+    {
+        var rgba = new byte[w * h * 4];
+        var rng = new Random(7);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                bool stroke = x % 9 is 2 or 3 || (y == 4 && x % 9 < 6);
+                if (!stroke || rng.Next(8) == 0) continue;
+                int i = (y * w + x) * 4;
+                rgba[i] = (byte)rng.Next(256); rgba[i + 1] = (byte)rng.Next(256); rgba[i + 2] = (byte)rng.Next(256);
+                rgba[i + 3] = (byte)(rng.Next(3) == 0 ? rng.Next(1, 255) : 255);
+            }
+        return rgba;
+    }
+
+    /// <summary>The outline as defined: every offset of the disk, row by row, blended over the canvas in turn.</summary>
+    private static void PlainOutline(PixelCanvas c, byte[] rgba, int w, int h, int atX, int atY, float radius, Color tint)
+    {
+        int r = (int)MathF.Ceiling(radius);
+        float r2 = radius * radius + 0.5f;
+        for (int y = 0; y < c.Height; y++)
+            for (int x = 0; x < c.Width; x++)
+                for (int dy = -r; dy <= r; dy++)
+                    for (int dx = -r; dx <= r; dx++)
+                    {
+                        if ((dx == 0 && dy == 0) || dx * dx + dy * dy > r2) continue;
+                        int gx = x - atX - dx, gy = y - atY - dy;
+                        if ((uint)gx >= (uint)w || (uint)gy >= (uint)h) continue;
+                        int j = (gy * w + gx) * 4;
+                        if (rgba[j + 3] == 0) continue;
+                        var col = new Color(Math.Clamp(rgba[j] / 255f * tint.r, 0f, 1f), Math.Clamp(rgba[j + 1] / 255f * tint.g, 0f, 1f),
+                            Math.Clamp(rgba[j + 2] / 255f * tint.b, 0f, 1f), tint.a);
+                        c.Blend(x, y, col, rgba[j + 3] / 255f);
+                    }
+    }
+
+    [Theory]
+    [InlineData(1f, 6, 5)]
+    [InlineData(1.5f, 6, 5)]
+    [InlineData(2.5f, -4, -3)]
+    [InlineData(3f, 20, 14)]
+    [InlineData(2f, 0, 0)]
+    public void An_outline_is_bit_for_bit_the_blend_of_every_offset_in_turn(float radius, int atX, int atY)
+    {
+        const int w = 31, h = 13;
+        var glyphs = Glyphs(w, h);
+        var tint = new Color(0.2f, 0.1f, 0.05f, 0.9f);
+        var fast = new PixelCanvas(40, 24);
+        var plain = new PixelCanvas(40, 24);
+        // Something under the outline to blend over, translucent in places.
+        foreach (var c in new[] { fast, plain })
+            for (int y = 0; y < c.Height; y++)
+                for (int x = 0; x < c.Width; x++)
+                    c.Blend(x, y, new Color(0.3f, 0.6f, 0.9f, (x + y) % 3 == 0 ? 0.4f : 1f), 1f);
+
+        fast.BlendOutline(glyphs, w, h, atX, atY, radius, tint);
+        PlainOutline(plain, glyphs, w, h, atX, atY, radius, tint);
+        for (int y = 0; y < plain.Height; y++)
+            for (int x = 0; x < plain.Width; x++)
+                Assert.True(plain.GetPixel(x, y) == fast.GetPixel(x, y), $"({x}, {y}): {plain.GetPixel(x, y)} against {fast.GetPixel(x, y)}");
+    }
+}
