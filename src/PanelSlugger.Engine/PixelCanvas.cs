@@ -176,18 +176,17 @@ public sealed unsafe class PixelCanvas : IDisposable
                     seen[(gy + 1) * sw + gx + 1] = seen[gy * sw + gx + 1] + run;
                 }
             }
-            int rx = 0, ry = 0;
-            foreach (var (dx, dy) in offs) { rx = Math.Max(rx, Math.Abs(dx)); ry = Math.Max(ry, Math.Abs(dy)); }
             int x0 = Math.Max(0, atX - r), x1 = Math.Min(Width - 1, atX + w - 1 + r);
             int y0 = Math.Max(0, atY - r), y1 = Math.Min(Height - 1, atY + h - 1 + r);
             if (x1 < x0) return;
             Rows(y0, y1, x1 - x0 + 1, y =>
             {
-                int top = Math.Max(0, y - atY - ry), bottom = Math.Min(h - 1, y - atY + ry);
+                // Every offset lies within r of the pixel along each axis.
+                int top = Math.Max(0, y - atY - r), bottom = Math.Min(h - 1, y - atY + r);
                 if (top > bottom) return;
                 for (int x = x0; x <= x1; x++)
                 {
-                    int left = Math.Max(0, x - atX - rx), right = Math.Min(w - 1, x - atX + rx);
+                    int left = Math.Max(0, x - atX - r), right = Math.Min(w - 1, x - atX + r);
                     if (left > right || seen[(bottom + 1) * sw + right + 1] - seen[top * sw + right + 1]
                         - seen[(bottom + 1) * sw + left] + seen[top * sw + left] == 0) continue;
                     int i = (y * Width + x) * 4;
